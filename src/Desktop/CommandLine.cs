@@ -1,0 +1,57 @@
+using System.CommandLine;
+
+namespace Derby.Desktop;
+
+/// <summary>The options of <c>backflip-derby</c>; parse errors come back as one line, never a stack trace.</summary>
+public static class CommandLine
+{
+    private static readonly Option<int?> Level = new("--level") { Description = "Start at this level (0-based)." };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed the random generator so a run can be replayed." };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saves, logs and screenshots (default $XDG_DATA_HOME/backflip-derby)." };
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window." };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A built-in pilot rides the player's bicycle." };
+    private static readonly Option<int> Races = new("--races") { Description = "With --headless: races to play in a row.", DefaultValueFactory = _ => 1 };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Render --frames frames, write this PNG, then exit." };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit." };
+
+    public static RootCommand Build(Func<LaunchOptions, int> run)
+    {
+        var root = new RootCommand("Backflip Derby: a downhill bicycle race with one button.")
+        {
+            Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames,
+        };
+        root.SetAction(result =>
+        {
+            var options = new LaunchOptions
+            {
+                Level = result.GetValue(Level),
+                Seed = result.GetValue(Seed),
+                DataDir = result.GetValue(DataDir),
+                Fullscreen = result.GetValue(Fullscreen),
+                Headless = result.GetValue(Headless),
+                Autoplay = result.GetValue(Autoplay),
+                Races = result.GetValue(Races),
+                Screenshot = result.GetValue(Screenshot),
+                Frames = result.GetValue(Frames),
+            };
+            string? problem = Validate(options);
+            if (problem != null)
+            {
+                Console.Error.WriteLine($"backflip-derby: {problem}");
+                return 2;
+            }
+            return run(options);
+        });
+        return root;
+    }
+
+    public static string? Validate(LaunchOptions o)
+    {
+        if (o.Frames is < 0) return "--frames must be 0 or more.";
+        if (o.Races < 1) return "--races must be 1 or more.";
+        if (o.Level is < 0) return "--level must be 0 or more.";
+        if (o.Screenshot != null && o.Headless) return "--screenshot needs a window; drop --headless.";
+        return null;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Derby.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public int? Level { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public int Races { get; init; } = 1;
+    public string? Screenshot { get; init; }
+    public int? Frames { get; init; }
+}

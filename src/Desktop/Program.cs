@@ -1,0 +1,3 @@
+using Derby.Desktop;
+
+return CommandLine.Build(Launcher.Run).Parse(args).Invoke();

@@ -1,0 +1,146 @@
+using Derby.Host.Physics;
+using Derby.Host.Time;
+
+namespace Derby.Host.Scene;
+
+/// <summary>
+/// A component with lifecycle hooks. Override only the hooks you need: the frame loop learns once
+/// per type which ones are overridden and calls only those.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+    private bool created;
+    private bool live;
+    private List<Routine>? routines;
+
+    internal HookMask Hooks { get; private set; }
+    internal bool FirstFrameDone { get; set; }
+    internal bool FirstFrameQueued { get; set; }
+
+    protected Behaviour() => Hooks = HookTable.For(GetType());
+
+    /// <summary>Disabled behaviours get no frame, physics or notification hooks.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Refresh();
+        }
+    }
+
+    /// <summary>Enabled, on an active object, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => live;
+
+    protected Engine Engine => SceneObject.Graph.Engine;
+
+    /// <summary>Runs once, when the object is first active; inside the create call.</summary>
+    public virtual void OnCreated() { }
+    /// <summary>Runs each time the behaviour becomes enabled on an active object; inside the create call the first time.</summary>
+    public virtual void OnEnabled() { }
+    /// <summary>Runs before the behaviour's first physics step or frame step, never inside the create call.</summary>
+    public virtual void OnFirstFrame() { }
+    public virtual void OnFrame() { }
+    public virtual void OnPhysicsStep() { }
+    public virtual void OnTriggerEntered(Collider other) { }
+    public virtual void OnTriggerExited(Collider other) { }
+    public virtual void OnCollisionBegan(Collision collision) { }
+    public virtual void OnCollisionEnded(Collision collision) { }
+    public virtual void OnTapped() { }
+    public virtual void OnDisabled() { }
+    public virtual void OnDestroyed() { }
+
+    /// <summary>Starts a timed routine; its first step runs inside this call.</summary>
+    public Routine StartRoutine(IEnumerator<Wait?> steps)
+    {
+        var routine = new Routine(this, steps, null);
+        if (!live) { routine.Stop(); return routine; }
+        (routines ??= []).Add(routine);
+        Engine.Scheduler.Start(routine);
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (routines == null) return;
+        foreach (var r in routines) r.Stop();
+        routines.Clear();
+    }
+
+    /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> seconds of game time, unless cancelled.</summary>
+    public void Invoke(Action call, float delay)
+    {
+        if (!live) return;
+        var routine = new Routine(this, null, call);
+        (routines ??= []).Add(routine);
+        Engine.Scheduler.Defer(routine, delay);
+    }
+
+    public void CancelInvoke(Action call)
+    {
+        if (routines == null) return;
+        foreach (var r in routines)
+            if (r.Call != null && r.Call.Equals(call)) r.Stop();
+    }
+
+    public void CancelInvoke()
+    {
+        if (routines == null) return;
+        foreach (var r in routines)
+            if (r.Call != null) r.Stop();
+    }
+
+    public bool IsInvoking(Action call)
+    {
+        if (routines == null) return false;
+        foreach (var r in routines)
+            if (!r.IsDone && r.Call != null && r.Call.Equals(call)) return true;
+        return false;
+    }
+
+    internal void Forget(Routine routine) => routines?.Remove(routine);
+
+    internal override void ActiveChanged() => Refresh();
+
+    /// <summary>Brings the hooks in line with the enabled flag and the object's active state.</summary>
+    internal void Refresh()
+    {
+        var graph = SceneObject.Graph;
+        if (graph.IsUnderConstruction(this)) return;
+        bool active = SceneObject.ActiveInHierarchy && !IsDestroyed;
+        if (active && !created)
+        {
+            created = true;
+            if ((Hooks & HookMask.Created) != 0) OnCreated();
+            active = SceneObject.ActiveInHierarchy && !IsDestroyed;
+        }
+        bool nowLive = active && enabled;
+        if (nowLive == live) return;
+        live = nowLive;
+        if (live)
+        {
+            if ((Hooks & HookMask.Enabled) != 0) OnEnabled();
+            if (!FirstFrameDone && !FirstFrameQueued && live) graph.Engine.QueueFirstFrame(this);
+        }
+        else
+        {
+            StopAllRoutines();
+            if ((Hooks & HookMask.Disabled) != 0) OnDisabled();
+        }
+    }
+
+    internal override void Detach()
+    {
+        Refresh();
+        if (created && (Hooks & HookMask.Destroyed) != 0) OnDestroyed();
+        StopAllRoutines();
+    }
+
+    /// <summary>Destroys a scene object at the end of the frame, or after a delay.</summary>
+    public static void Destroy(SceneObject target, float delay = 0f) => target.Destroy(delay);
+}
