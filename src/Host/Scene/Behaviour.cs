@@ -11,6 +11,7 @@ public abstract class Behaviour : Component
 {
     private bool enabled = true;
     private bool created;
+    private bool creating;
     private bool live;
     private List<Routine>? routines;
 
@@ -53,11 +54,14 @@ public abstract class Behaviour : Component
     public virtual void OnDisabled() { }
     public virtual void OnDestroyed() { }
 
-    /// <summary>Starts a timed routine; its first step runs inside this call.</summary>
+    /// <summary>
+    /// Starts a timed routine; its first step runs inside this call. A behaviour that is not live
+    /// (disabled, inactive, destroyed) gets a routine that is already done and never runs.
+    /// </summary>
     public Routine StartRoutine(IEnumerator<Wait?> steps)
     {
         var routine = new Routine(this, steps, null);
-        if (!live) { routine.Stop(); return routine; }
+        if (!CanOwnRoutines) { routine.Stop(); return routine; }
         (routines ??= []).Add(routine);
         Engine.Scheduler.Start(routine);
         return routine;
@@ -68,42 +72,52 @@ public abstract class Behaviour : Component
     public void StopAllRoutines()
     {
         if (routines == null) return;
-        foreach (var r in routines) r.Stop();
-        routines.Clear();
+        // Stopping removes the routine from the list; a finally block may even start another.
+        for (int i = routines.Count - 1; i >= 0; i = Math.Min(i - 1, routines.Count - 1)) routines[i].Stop();
     }
 
     /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> seconds of game time, unless cancelled.</summary>
     public void Invoke(Action call, float delay)
     {
-        if (!live) return;
+        if (!CanOwnRoutines) return;
         var routine = new Routine(this, null, call);
         (routines ??= []).Add(routine);
         Engine.Scheduler.Defer(routine, delay);
     }
 
+    /// <summary>Cancels every pending deferred call of <paramref name="call"/>.</summary>
     public void CancelInvoke(Action call)
     {
         if (routines == null) return;
-        foreach (var r in routines)
-            if (r.Call != null && r.Call.Equals(call)) r.Stop();
+        for (int i = routines.Count - 1; i >= 0; i--)
+            if (routines[i].Call is { } c && c.Equals(call)) routines[i].Stop();
     }
 
+    /// <summary>Cancels every pending deferred call of this behaviour; timed routines go on.</summary>
     public void CancelInvoke()
     {
         if (routines == null) return;
-        foreach (var r in routines)
-            if (r.Call != null) r.Stop();
+        for (int i = routines.Count - 1; i >= 0; i--)
+            if (routines[i].Call != null) routines[i].Stop();
     }
 
     public bool IsInvoking(Action call)
     {
         if (routines == null) return false;
         foreach (var r in routines)
-            if (!r.IsDone && r.Call != null && r.Call.Equals(call)) return true;
+            if (r.Call is { } c && c.Equals(call)) return true;
         return false;
     }
 
-    internal void Forget(Routine routine) => routines?.Remove(routine);
+    /// <summary>Live, or inside the creation hook of a behaviour that goes live right after it.</summary>
+    private bool CanOwnRoutines => live || (creating && enabled && SceneObject.ActiveInHierarchy && !IsDestroyed);
+
+    internal void Forget(Routine routine)
+    {
+        if (routines == null) return;
+        int i = routines.LastIndexOf(routine);
+        if (i >= 0) routines.RemoveAt(i);
+    }
 
     internal override void ActiveChanged() => Refresh();
 
@@ -116,11 +130,21 @@ public abstract class Behaviour : Component
         if (active && !created)
         {
             created = true;
-            if ((Hooks & HookMask.Created) != 0) OnCreated();
+            if ((Hooks & HookMask.Created) != 0)
+            {
+                creating = true;
+                try { OnCreated(); }
+                finally { creating = false; }
+            }
             active = SceneObject.ActiveInHierarchy && !IsDestroyed;
         }
         bool nowLive = active && enabled;
-        if (nowLive == live) return;
+        if (nowLive == live)
+        {
+            // A creation hook that disabled its own behaviour leaves no routines behind.
+            if (!live) StopAllRoutines();
+            return;
+        }
         live = nowLive;
         if (live)
         {

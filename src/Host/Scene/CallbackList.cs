@@ -1,47 +1,63 @@
 namespace Derby.Host.Scene;
 
-/// <summary>An ordered list of calls that content wires up; invoking runs them in the order they were added.</summary>
-public class CallbackList
+/// <summary>
+/// The targets of a callback list. Adding or removing replaces the array instead of changing it,
+/// so an invocation walks the targets as they were when it began: a target that removes itself
+/// (or another) never makes the next one be skipped, and invoking allocates nothing.
+/// </summary>
+public abstract class CallbackTargets<TDelegate> where TDelegate : Delegate
 {
-    private readonly List<Action> targets = [];
+    private TDelegate[] targets = [];
 
-    public int Count => targets.Count;
-    public void Add(Action target) => targets.Add(target);
-    public void Remove(Action target) => targets.Remove(target);
-    public void Clear() => targets.Clear();
+    public int Count => targets.Length;
 
+    /// <summary>The targets in the order they were added; a snapshot that later changes leave alone.</summary>
+    protected TDelegate[] Targets => targets;
+
+    public void Add(TDelegate target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var grown = new TDelegate[targets.Length + 1];
+        targets.CopyTo(grown, 0);
+        grown[^1] = target;
+        targets = grown;
+    }
+
+    /// <summary>Removes the first target equal to <paramref name="target"/>, if any.</summary>
+    public void Remove(TDelegate target)
+    {
+        int index = Array.IndexOf(targets, target);
+        if (index < 0) return;
+        var shrunk = new TDelegate[targets.Length - 1];
+        Array.Copy(targets, 0, shrunk, 0, index);
+        Array.Copy(targets, index + 1, shrunk, index, shrunk.Length - index);
+        targets = shrunk;
+    }
+
+    public void Clear() => targets = [];
+}
+
+/// <summary>An ordered list of calls that content wires up; invoking runs them in the order they were added.</summary>
+public class CallbackList : CallbackTargets<Action>
+{
     public void Invoke()
     {
-        for (int i = 0; i < targets.Count; i++) targets[i]();
+        foreach (var target in Targets) target();
     }
 }
 
-public class CallbackList<T>
+public class CallbackList<T> : CallbackTargets<Action<T>>
 {
-    private readonly List<Action<T>> targets = [];
-
-    public int Count => targets.Count;
-    public void Add(Action<T> target) => targets.Add(target);
-    public void Remove(Action<T> target) => targets.Remove(target);
-    public void Clear() => targets.Clear();
-
     public void Invoke(T arg)
     {
-        for (int i = 0; i < targets.Count; i++) targets[i](arg);
+        foreach (var target in Targets) target(arg);
     }
 }
 
-public class CallbackList<T1, T2>
+public class CallbackList<T1, T2> : CallbackTargets<Action<T1, T2>>
 {
-    private readonly List<Action<T1, T2>> targets = [];
-
-    public int Count => targets.Count;
-    public void Add(Action<T1, T2> target) => targets.Add(target);
-    public void Remove(Action<T1, T2> target) => targets.Remove(target);
-    public void Clear() => targets.Clear();
-
     public void Invoke(T1 a, T2 b)
     {
-        for (int i = 0; i < targets.Count; i++) targets[i](a, b);
+        foreach (var target in Targets) target(a, b);
     }
 }

@@ -22,12 +22,20 @@ public sealed class SceneGraph
 
     internal long NextSequence() => ++sequence;
 
+    // The object's own flag saves a search of every root each time an object is created.
     internal void AddRoot(SceneObject o)
     {
-        if (!roots.Contains(o)) roots.Add(o);
+        if (o.IsRoot || o.IsDestroyed) return;
+        o.IsRoot = true;
+        roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!o.IsRoot) return;
+        o.IsRoot = false;
+        roots.Remove(o);
+    }
 
     /// <summary>
     /// While a hierarchy is being built (a template, a scene), hooks wait until the whole hierarchy

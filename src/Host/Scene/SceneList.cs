@@ -31,17 +31,19 @@ public sealed class SceneList
     /// <summary>Queues a load for the end of this frame.</summary>
     public void Load(int buildIndex, LoadMode mode = LoadMode.Single)
     {
-        if (!builders.ContainsKey(buildIndex))
-            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build index.");
+        RequireScene(buildIndex);
         pending.Add((buildIndex, mode));
     }
 
     /// <summary>Builds a scene at once; used to start the game and by the end-of-frame flush.</summary>
     public void LoadNow(int buildIndex, LoadMode mode = LoadMode.Single)
     {
+        RequireScene(buildIndex);
         var graph = engine.Graph;
         if (mode == LoadMode.Single) graph.DestroyScene(null);
-        int previous = graph.BuildingScene;
+        // Objects that the scene's creation hooks make belong to it too. A single load also makes
+        // it the scene that run-time creations join.
+        int after = mode == LoadMode.Single ? buildIndex : graph.BuildingScene;
         graph.BuildingScene = buildIndex;
         graph.BeginConstruction();
         try
@@ -50,20 +52,32 @@ public sealed class SceneList
         }
         finally
         {
-            graph.BuildingScene = previous;
-            graph.EndConstruction();
+            try { graph.EndConstruction(); }
+            finally { graph.BuildingScene = after; }
         }
         Loaded?.Invoke(buildIndex);
     }
 
     internal void Flush()
     {
-        // A scene builder may queue another load (the race scene adds the interface scene).
-        for (int i = 0; i < pending.Count; i++)
+        try
         {
-            var (index, mode) = pending[i];
-            LoadNow(index, mode);
+            // A scene builder may queue another load (the race scene adds the interface scene).
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var (index, mode) = pending[i];
+                LoadNow(index, mode);
+            }
         }
-        pending.Clear();
+        finally
+        {
+            pending.Clear();
+        }
+    }
+
+    private void RequireScene(int buildIndex)
+    {
+        if (!builders.ContainsKey(buildIndex))
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build index.");
     }
 }

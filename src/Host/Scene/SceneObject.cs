@@ -59,6 +59,7 @@ public sealed class SceneObject
 
     internal SceneGraph Graph { get; }
     internal bool QueuedForDestroy { get; set; }
+    internal bool IsRoot { get; set; }
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
@@ -197,8 +198,9 @@ public sealed class SceneObject
         activeInHierarchy = now;
         // Children first when switching off, parents first when switching on, so that a behaviour
         // never sees an active child under an inactive parent.
+        // Index loops: a hook may add children or components while we walk them.
         if (!now)
-            foreach (var child in Transform.Children) child.SceneObject.RefreshActive();
+            for (int i = 0; i < Transform.Children.Count; i++) Transform.Children[i].SceneObject.RefreshActive();
         for (int i = 0; i < components.Count; i++) components[i].ActiveChanged();
         if (now)
             for (int i = 0; i < Transform.Children.Count; i++) Transform.Children[i].SceneObject.RefreshActive();
@@ -211,10 +213,9 @@ public sealed class SceneObject
         for (int i = Transform.Children.Count - 1; i >= 0; i--) Transform.Children[i].SceneObject.DestroyNow();
         IsDestroyed = true;
         RefreshActive();
-        foreach (var c in components) Graph.DestroyComponentNow(c);
+        for (int i = 0; i < components.Count; i++) Graph.DestroyComponentNow(components[i]);
         components.Clear();
-        if (Parent == null) Graph.RemoveRoot(this);
-        else Transform.SetParent(null, keepWorldPose: true);
+        Transform.SetParent(null, keepWorldPose: true);
         Graph.RemoveRoot(this);
     }
 

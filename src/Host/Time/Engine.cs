@@ -60,7 +60,7 @@ public sealed class Engine
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = value < 0f ? 0f : value;
+        set => timeScale = value > 0f ? value : 0f; // negative or NaN stops time
     }
 
     /// <summary>The frame time step in game seconds; inside a physics step it is <see cref="FixedStep"/>.</summary>
@@ -85,9 +85,11 @@ public sealed class Engine
     {
         current = this;
         FrameCount++;
-        float unscaled = Math.Clamp(realElapsed, 0f, MaxFrameStep);
+        // A clock that jumps back or reports NaN gives an empty frame rather than poisoning the clocks.
+        float elapsed = realElapsed > 0f ? realElapsed : 0f;
+        float unscaled = Math.Min(elapsed, MaxFrameStep);
         UnscaledDeltaTime = unscaled;
-        RealTime += realElapsed;
+        RealTime += elapsed;
         float step = unscaled * timeScale;
         DeltaTime = step;
         GameTime += step;

@@ -21,15 +21,23 @@ public sealed class Routine
     internal long ResumeFrame { get; set; }
     internal bool RealTime { get; set; }
 
+    /// <summary>Ends the routine; its iterator's finally blocks run now.</summary>
     public void Stop()
     {
         if (IsDone) return;
-        IsDone = true;
+        End();
         Steps?.Dispose();
     }
 
-    /// <summary>Marks the routine finished without disposing twice; used when its steps run out.</summary>
+    /// <summary>Ends a routine whose steps ran out (or threw), or a deferred call about to run.</summary>
     internal void Finish()
+    {
+        if (!IsDone) End();
+    }
+
+    // The owner forgets finished routines at once, so that a behaviour that keeps starting and
+    // cancelling calls does not collect dead ones.
+    private void End()
     {
         IsDone = true;
         Owner.Forget(this);

@@ -62,7 +62,7 @@ public sealed class Scheduler
         }
         if (!more || routine.IsDone)
         {
-            if (!routine.IsDone) routine.Finish();
+            routine.Finish();
             return;
         }
         routine.ResumeFrame = engine.FrameCount + 1;
