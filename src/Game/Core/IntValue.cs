@@ -1,0 +1,23 @@
+using Derby.Host.Platform;
+
+namespace Derby.Game.Core;
+
+/// <summary>A shared integer (a level, a rank, the score) that can be saved.</summary>
+public class IntValue : SharedValue<int>, ISaveDataHolderJson
+{
+    public void SetName() => RefreshName();
+
+    public (string, int) GetSavableData() => (Name, Value);
+
+    /// <param name="reset">Not used.</param>
+    public void SetSavable((string, int) tple, bool reset) => SetIfNamed(tple);
+
+    public SaveDataHolder GetMyData() => new(Name, GameJson.Serialize(new IntBasic(Name, Value)));
+
+    public void SetMyData(SaveDataHolder loadedData)
+    {
+        if (TryReadRecord(loadedData, out IntBasic record)) Value = record.Value;
+    }
+
+    public void ResetMyData() => Value = 0;
+}

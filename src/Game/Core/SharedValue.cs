@@ -1,0 +1,59 @@
+using Derby.Host.Platform;
+using Derby.Host.Scene;
+
+namespace Derby.Game.Core;
+
+/// <summary>
+/// A value asset that several components share. Writing <see cref="MyValue"/> notifies the
+/// subscribers every time; writing <see cref="Value"/> directly notifies nobody.
+/// </summary>
+public abstract class SharedValue<T> : DataAsset where T : struct
+{
+    /// <summary>The save name; refreshed from the asset's own name whenever the asset is enabled.</summary>
+    public new string Name = "";
+    public T Value;
+    public Action<T>? MyValueChanged;
+
+    /// <summary>False: the value drops to its default whenever the asset is enabled.</summary>
+    public bool savable;
+
+    public T MyValue
+    {
+        get => Value;
+        set
+        {
+            Value = value;
+            MyValueChanged?.Invoke(value);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        RefreshName();
+        if (!savable) Value = default;
+    }
+
+    protected void RefreshName() => Name = base.Name;
+
+    /// <summary>Writes the pair's value through <see cref="MyValue"/> when the pair names this value.</summary>
+    protected void SetIfNamed((string, T) tple)
+    {
+        if (string.Equals(tple.Item1, Name, StringComparison.Ordinal)) MyValue = tple.Item2;
+    }
+
+    /// <summary>
+    /// Parses a saved record. Damaged text must not stop the game: the value stays as it is and
+    /// the log says which record was refused.
+    /// </summary>
+    protected bool TryReadRecord<TRecord>(SaveDataHolder loadedData, out TRecord record) where TRecord : class
+    {
+        if (GameJson.TryDeserialize(loadedData.jsondata, out TRecord? parsed))
+        {
+            record = parsed;
+            return true;
+        }
+        DebugLog.Log($"Saved value '{loadedData.name}' is unreadable; '{Name}' keeps {Value}");
+        record = null!;
+        return false;
+    }
+}
