@@ -8,7 +8,8 @@ namespace Derby.Game.Core;
 /// </summary>
 public class BoolValue : SharedValue<bool>
 {
-    public void SetName() => RefreshName();
+    /// <summary>Kept for tools that call it: the save name already is the asset's name.</summary>
+    public void SetName() { }
 
     public SaveDataHolder GetMyData() => new(Name, GameJson.Serialize(new Booler(Name, Value)));
 

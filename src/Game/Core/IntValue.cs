@@ -5,7 +5,8 @@ namespace Derby.Game.Core;
 /// <summary>A shared integer (a level, a rank, the score) that can be saved.</summary>
 public class IntValue : SharedValue<int>, ISaveDataHolderJson
 {
-    public void SetName() => RefreshName();
+    /// <summary>Kept for tools that call it: the save name already is the asset's name.</summary>
+    public void SetName() { }
 
     public (string, int) GetSavableData() => (Name, Value);
 

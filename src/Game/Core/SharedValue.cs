@@ -5,12 +5,12 @@ namespace Derby.Game.Core;
 
 /// <summary>
 /// A value asset that several components share. Writing <see cref="MyValue"/> notifies the
-/// subscribers every time; writing <see cref="Value"/> directly notifies nobody.
+/// subscribers every time; writing <see cref="Value"/> directly notifies nobody. The save name is
+/// the asset's own <see cref="DataAsset.Name"/>: one name, so a save record can never drift from
+/// the asset it belongs to.
 /// </summary>
 public abstract class SharedValue<T> : DataAsset where T : struct
 {
-    /// <summary>The save name; refreshed from the asset's own name whenever the asset is enabled.</summary>
-    public new string Name = "";
     public T Value;
     public Action<T>? MyValueChanged;
 
@@ -29,11 +29,8 @@ public abstract class SharedValue<T> : DataAsset where T : struct
 
     protected override void OnEnabled()
     {
-        RefreshName();
         if (!savable) Value = default;
     }
-
-    protected void RefreshName() => Name = base.Name;
 
     /// <summary>Writes the pair's value through <see cref="MyValue"/> when the pair names this value.</summary>
     protected void SetIfNamed((string, T) tple)

@@ -41,17 +41,17 @@ public sealed class SharedValueTests : IDisposable
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 7)]
-    public void Enabling_refreshes_the_save_name_and_clears_only_values_that_are_not_saved(bool savable, int expected)
+    public void Enabling_clears_only_values_that_are_not_saved_and_the_record_carries_the_asset_name(bool savable, int expected)
     {
-        var value = Assets.Add("Coins", new IntValue { Name = "stale", Value = 7, savable = savable });
+        var value = Assets.Add("Coins", new IntValue { Value = 7, savable = savable });
         var heard = 0;
         value.MyValueChanged += _ => heard++;
 
         Assets.Load<IntValue>("Coins");
 
-        Assert.Equal("Coins", value.Name);
         Assert.Equal(expected, value.Value);
         Assert.Equal(0, heard);
+        Assert.Equal("Coins", value.GetMyData().name);
     }
 
     [Fact]
