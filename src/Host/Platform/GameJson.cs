@@ -33,8 +33,9 @@ public static class GameJson
         {
             value = JsonSerializer.Deserialize<T>(text, Options);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: text with a broken UTF-16 pair cannot even be transcoded.
             return false;
         }
         return value != null;

@@ -51,4 +51,12 @@ public sealed class GameJsonTests
         Assert.False(GameJson.TryDeserialize(text, out Holder? value));
         Assert.Null(value);
     }
+
+    [Fact]
+    public void Text_with_a_broken_surrogate_pair_is_refused_without_throwing()
+    {
+        // Built at run time: attribute strings cannot carry a lone surrogate.
+        string text = "{\"Items\":[\"" + (char)0xD800 + "\"]}";
+        Assert.False(GameJson.TryDeserialize(text, out Holder? _));
+    }
 }
