@@ -112,6 +112,9 @@ public abstract class Behaviour : Component
     /// <summary>Live, or inside the creation hook of a behaviour that goes live right after it.</summary>
     private bool CanOwnRoutines => live || (creating && enabled && SceneObject.ActiveInHierarchy && !IsDestroyed);
 
+    /// <summary>Routines and deferred calls this behaviour still owns.</summary>
+    internal int RoutineCount => routines?.Count ?? 0;
+
     internal void Forget(Routine routine)
     {
         if (routines == null) return;
