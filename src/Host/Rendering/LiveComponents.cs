@@ -24,6 +24,9 @@ internal static class LiveComponents<T> where T : Behaviour
         if (ByGraph.TryGetValue(item.SceneObject.Graph, out var list)) list.Remove(item);
     }
 
+    /// <summary>The live ones of <paramref name="graph"/>, in the order they were enabled.</summary>
+    public static IReadOnlyList<T> In(SceneGraph graph) => ByGraph.TryGetValue(graph, out var list) ? list : [];
+
     /// <summary>The first live one of the current engine tagged <paramref name="tag"/> (any tag when null).</summary>
     public static T? First(string? tag = null)
     {
