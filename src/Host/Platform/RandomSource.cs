@@ -43,11 +43,25 @@ public sealed class RandomSource
         return (int)(min + (long)((NextUInt() * span) >> 32));
     }
 
-    /// <summary>A float in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>A float in [min, max], both ends included (in either order).</summary>
+    public float Range(float min, float max) => Between(min, max, Value);
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public float Value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
+    public float Value => Unit(NextUInt());
+
+    private const int UnitBits = 24; // a float's mantissa holds 24 bits exactly
+    private const float UnitSteps = (1 << UnitBits) - 1;
+
+    /// <summary>The top 24 bits as a fraction of their largest value, so that both 0 and 1 occur.</summary>
+    internal static float Unit(uint bits) => (bits >> (32 - UnitBits)) / UnitSteps;
+
+    /// <summary>The point <paramref name="t"/> of the way from min to max, kept inside the range against rounding.</summary>
+    internal static float Between(float min, float max, float t)
+    {
+        // Weighted ends rather than min + (max − min)·t, which can round max away (−3.3 + 3.3 → 0 for max 1e-7).
+        float value = min * (1f - t) + max * t;
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
+    }
 
     private static uint RotateLeft(uint x, int k) => (x << k) | (x >> (32 - k));
 

@@ -1,0 +1,49 @@
+using Derby.Host.Platform;
+using Derby.Host.Time;
+
+namespace Derby.Host.Tests.Platform;
+
+public sealed class DebugLogTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public DebugLogTests() => DebugLog.ToStderr = false;
+
+    public void Dispose()
+    {
+        DebugLog.CloseFile();
+        DebugLog.ToStderr = true;
+        temp.Dispose();
+    }
+
+    [Fact]
+    public void The_log_file_lives_in_the_data_folder_one_line_per_message_with_the_frame()
+    {
+        var folder = new DataFolder(Path.Combine(temp.Path, "derby"));
+        var engine = new Engine();
+        engine.Run(3);
+
+        DebugLog.OpenIn(folder);
+        DebugLog.Log("Exceeded level number");
+        DebugLog.Log("a name with\na line break");
+        DebugLog.CloseFile();
+
+        Assert.Equal(folder.LogFilePath, Path.Combine(folder.FullPath, DataFolder.LogFileName));
+        Assert.Equal(["[3] Exceeded level number", "[3] a name with\\na line break"], File.ReadAllLines(folder.LogFilePath));
+    }
+
+    [Fact]
+    public void An_oversized_log_is_kept_as_the_previous_one_when_the_game_opens_it()
+    {
+        var folder = new DataFolder(temp.Path);
+        _ = new Engine();
+        File.WriteAllBytes(folder.LogFilePath, new byte[DebugLog.MaxFileBytes + 1]);
+
+        DebugLog.OpenIn(folder);
+        DebugLog.Log("fresh");
+        DebugLog.CloseFile();
+
+        Assert.Equal(DebugLog.MaxFileBytes + 1, new FileInfo(folder.LogFilePath + DebugLog.PreviousLogSuffix).Length);
+        Assert.Equal(["[0] fresh"], File.ReadAllLines(folder.LogFilePath));
+    }
+}
