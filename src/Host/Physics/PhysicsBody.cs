@@ -1,0 +1,154 @@
+using System.Numerics;
+using Derby.Host.Scene;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Derby.Host.Physics;
+
+/// <summary>
+/// One Jitter body and the colliders whose shapes it carries: the body of a <see cref="RigidBody"/>,
+/// or the static holder of a collider that has no rigid body above it. Jitter turns a body about its
+/// position, so the body sits at the centre of mass and the transform origin is offset from it.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private readonly List<RigidBodyShape> shapes = [];
+    private JSymmetricMatrix shapeInertia = JSymmetricMatrix.Identity;
+    private float shapeMass;
+
+    public PhysicsBody(PhysicsWorld world, int id, RigidBody? owner, Transform transform)
+    {
+        World = world;
+        Id = id;
+        Owner = owner;
+        Transform = transform;
+        Jitter = world.Jitter.CreateRigidBody();
+        Jitter.Tag = this;
+        // Drag is applied by the world in its own form; Jitter's per-step damping would add to it.
+        Jitter.Damping = (0f, 0f);
+        if (owner == null) Jitter.MotionType = MotionType.Static;
+        PlaceAt(transform.Position, transform.Rotation);
+        Remember();
+    }
+
+    public PhysicsWorld World { get; }
+    public int Id { get; }
+    public RigidBody? Owner { get; }
+    public Transform Transform { get; }
+    public JBody Jitter { get; }
+    public List<Collider> Colliders { get; } = [];
+    public bool IsStatic => Owner == null;
+
+    /// <summary>The centre of mass in the body's frame, measured from the transform origin.</summary>
+    public Vector3 CentreOfMass { get; private set; }
+
+    /// <summary>The transform pose as last written by, or synced into, the physics.</summary>
+    public Vector3 WrittenPosition { get; private set; }
+    public Quaternion WrittenRotation { get; private set; }
+
+    /// <summary>Hierarchy depth of the transform: parents are written before their children.</summary>
+    public int Depth { get; set; }
+
+    /// <summary>The box around all shapes after the last step; used to find trigger candidates.</summary>
+    public JBoundingBox Bounds;
+
+    public Quaternion Rotation => Jitter.Orientation;
+    public Vector3 Origin => (Vector3)Jitter.Position - Vector3.Transform(CentreOfMass, Rotation);
+    public Vector3 WorldCentreOfMass => Jitter.Position;
+
+    public bool TransformMoved => Transform.Position != WrittenPosition || Transform.Rotation != WrittenRotation;
+
+    /// <summary>Moves the body so that its transform origin lands on <paramref name="origin"/>.</summary>
+    public void PlaceAt(Vector3 origin, Quaternion rotation)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        Jitter.Orientation = rotation;
+        Jitter.Position = origin + Vector3.Transform(CentreOfMass, rotation);
+    }
+
+    /// <summary>Records the transform's pose as it reads now, so that only later writes count as teleports.</summary>
+    public void Remember()
+    {
+        WrittenPosition = Transform.Position;
+        WrittenRotation = Transform.Rotation;
+    }
+
+    /// <summary>Writes the body's pose to its transform (world pose, whatever the parent does).</summary>
+    public void WriteTransform()
+    {
+        Transform.Position = Origin;
+        Transform.Rotation = Rotation;
+        Remember();
+    }
+
+    /// <summary>Builds every shape again from the colliders' current poses and sizes.</summary>
+    public void Rebuild()
+    {
+        World.ForgetShapes(shapes);
+        Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+        shapes.Clear();
+
+        var bodyPosition = Transform.Position;
+        var bodyRotation = Transform.Rotation;
+        var toBody = Quaternion.Inverse(bodyRotation);
+        foreach (var c in Colliders)
+        {
+            int first = shapes.Count;
+            var t = c.Transform;
+            c.CreateShapes(Vector3.Transform(t.Position - bodyPosition, toBody), toBody * t.Rotation, t.LossyScale, IsStatic, shapes);
+            c.Shape = shapes.Count > first && shapes[first] is PlacedShape placed ? placed : null;
+        }
+        if (!IsStatic) CentreShapes();
+        if (shapes.Count > 0) Jitter.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        World.RegisterShapes(shapes);
+        if (Owner != null) ApplyMass(Owner.Mass);
+
+        Jitter.Friction = Colliders.Count > 0 ? Colliders[0].Friction : Collider.DefaultFriction;
+        PlaceAt(bodyPosition, bodyRotation);
+        Remember();
+    }
+
+    /// <summary>Sets the mass; the inertia follows the shapes (uniform density, triggers weightless).</summary>
+    public void ApplyMass(float mass)
+    {
+        var inertia = shapeMass > 0f ? shapeInertia * (mass / shapeMass) : JSymmetricMatrix.Identity * mass;
+        Jitter.SetMassInertia(inertia, mass);
+    }
+
+    public void Destroy()
+    {
+        World.ForgetShapes(shapes);
+        shapes.Clear();
+        World.Jitter.Remove(Jitter);
+    }
+
+    /// <summary>Shifts the shapes so that the body's centre of mass is its origin, and sums their inertia about it.</summary>
+    private void CentreShapes()
+    {
+        float mass = 0f;
+        var weighted = JVector.Zero;
+        foreach (var s in shapes)
+        {
+            if (IsTriggerShape(s)) continue;
+            s.CalculateMassInertia(out _, out var com, out float m);
+            mass += m;
+            weighted += com * m;
+        }
+        CentreOfMass = mass > 0f ? weighted * (1f / mass) : Vector3.Zero;
+        var inertia = JSymmetricMatrix.Zero;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not PlacedShape p) continue;
+            p.Translation -= CentreOfMass;
+            if (IsTriggerShape(p)) continue;
+            p.CalculateMassInertia(out var local, out _, out _);
+            inertia += local;
+        }
+        shapeMass = mass;
+        shapeInertia = inertia;
+    }
+
+    private static bool IsTriggerShape(RigidBodyShape s) => ((IColliderShape)s).Collider.IsTrigger;
+}

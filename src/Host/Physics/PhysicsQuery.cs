@@ -1,0 +1,136 @@
+using System.Numerics;
+using Derby.Host.Time;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Derby.Host.Physics;
+
+/// <summary>
+/// Ray casts and sphere sweeps against the current engine's physics world, filtered by a layer
+/// mask and by whether trigger volumes count. Directions need not be unit length; distances are
+/// in world units along the normalised direction. A hit must lie closer than <c>maxDistance</c>.
+/// </summary>
+public static class PhysicsQuery
+{
+    // The Jitter filters are delegates; they read the query's settings from here so that no
+    // closure is allocated per query. Queries run on the one game thread.
+    private static int activeMask;
+    private static bool activeTriggers;
+    private static List<RaycastHit>? collecting;
+    private static JVector collectOrigin;
+    private static JVector collectDirection;
+
+    private static readonly DynamicTree.RayCastFilterPre RayFilter = Accepts;
+    private static readonly DynamicTree.SweepCastFilterPre SweepFilter = Accepts;
+    private static readonly DynamicTree.RayCastFilterPost CollectFilter = Collect;
+
+    /// <summary>Whether queries report trigger volumes unless told otherwise; true by default.</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
+        int layerMask = ~0, TriggerQuery triggers = TriggerQuery.UseGlobal)
+    {
+        hit = default;
+        if (!Prepare(direction, layerMask, triggers, out var dir)) return false;
+        var tree = PhysicsWorld.Of(Engine.Current).Jitter.DynamicTree;
+        if (!tree.RayCast(origin, dir, maxDistance, RayFilter, null, out var proxy, out var normal, out float lambda)) return false;
+        hit = Hit(proxy!, origin + (Vector3)dir * lambda, normal, lambda);
+        return true;
+    }
+
+    /// <summary>Every collider the ray meets within the distance, nearest first; returns how many.</summary>
+    public static int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results,
+        int layerMask = ~0, TriggerQuery triggers = TriggerQuery.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!Prepare(direction, layerMask, triggers, out var dir)) return 0;
+        var tree = PhysicsWorld.Of(Engine.Current).Jitter.DynamicTree;
+        collecting = results;
+        collectOrigin = origin;
+        collectDirection = dir;
+        try
+        {
+            // The post filter records each hit and refuses it, so the search goes on past it.
+            tree.RayCast(origin, dir, maxDistance, RayFilter, CollectFilter, out _, out _, out _);
+        }
+        finally
+        {
+            collecting = null;
+        }
+        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        // A mesh is many shapes: keep only the nearest hit of each collider.
+        for (int i = results.Count - 1; i > 0; i--)
+            for (int k = 0; k < i; k++)
+                if (results[k].Collider == results[i].Collider)
+                {
+                    results.RemoveAt(i);
+                    break;
+                }
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere from <paramref name="origin"/>; the distance is how far its centre travelled.
+    /// A sphere that starts inside a collider hits it at distance 0, with the normal facing back along
+    /// the sweep.
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit,
+        int layerMask = ~0, TriggerQuery triggers = TriggerQuery.UseGlobal)
+    {
+        hit = default;
+        if (!(radius > 0f) || !Prepare(direction, layerMask, triggers, out var dir)) return false;
+        var tree = PhysicsWorld.Of(Engine.Current).Jitter.DynamicTree;
+        JVector from = origin;
+        if (!tree.SweepCastSphere(radius, from, dir, maxDistance, SweepFilter, null,
+                out var proxy, out var pointOnSphere, out _, out var normal, out float lambda)) return false;
+        // The points come at the sweep's start: carry the sphere's point along to the impact. The
+        // sweep normal points into the surface that was hit.
+        var point = (Vector3)pointOnSphere + (Vector3)dir * lambda;
+        Vector3 facing = lambda > 0f ? -(Vector3)normal : -(Vector3)dir;
+        if (lambda <= 0f) point = origin;
+        hit = Hit(proxy!, point, facing, lambda);
+        return true;
+    }
+
+    private static bool Prepare(Vector3 direction, int layerMask, TriggerQuery triggers, out JVector dir)
+    {
+        dir = JVector.Zero;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length)) return false;
+        dir = direction / length;
+        activeMask = layerMask;
+        activeTriggers = triggers switch
+        {
+            TriggerQuery.Include => true,
+            TriggerQuery.Ignore => false,
+            _ => QueriesHitTriggers,
+        };
+        return true;
+    }
+
+    private static bool Accepts(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape { Collider: var c } &&
+        Layers.InMask(c.Layer, activeMask) &&
+        (activeTriggers || !c.IsTrigger);
+
+    private static bool Collect(DynamicTree.RayCastResult result)
+    {
+        var point = collectOrigin + collectDirection * result.Lambda;
+        collecting!.Add(Hit(result.Entity!, point, result.Normal, result.Lambda));
+        return false;
+    }
+
+    private static RaycastHit Hit(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance)
+    {
+        var collider = ((IColliderShape)proxy).Collider;
+        return new RaycastHit
+        {
+            Point = point,
+            Normal = normal,
+            Distance = distance,
+            Collider = collider,
+            Body = collider.AttachedBody,
+        };
+    }
+}

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Derby.Host.Scene;
+using Derby.Host.Time;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Derby.Host.Physics;
+
+/// <summary>
+/// The physics of one engine: a Jitter world stepped once per fixed step, on the game thread. A step
+/// brings bodies up to date with their transforms (teleports, kinematic moves, drag, joints), steps
+/// Jitter, writes dynamic poses back to the transforms, then finds and delivers trigger and
+/// collision notifications.
+/// </summary>
+public sealed class PhysicsWorld : IFixedStepSystem
+{
+    /// <summary>Substeps per step: two keep ragdoll joints and stacked contacts firm at 50 steps a second.</summary>
+    public const int Substeps = 2;
+    public const int SolverIterations = 6;
+    public const int RelaxationIterations = 4;
+
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    /// <summary>How long a body that may sleep must rest before it does.</summary>
+    internal static readonly TimeSpan SleepAfter = TimeSpan.FromSeconds(1);
+
+    private readonly List<PhysicsBody> bodies = [];
+    private readonly List<PhysicsBody> statics = [];
+    private readonly List<PhysicsBody> writeOrder = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Joint> joints = [];
+    private readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private readonly Dictionary<long, int> ignoredPairs = [];
+    private readonly Action<Arbiter> mixMaterials;
+    private int lastId;
+    private bool writeOrderStale;
+
+    private PhysicsWorld()
+    {
+        Jitter = new World
+        {
+            Gravity = DefaultGravity,
+            SubstepCount = Substeps,
+            SolverIterations = (SolverIterations, RelaxationIterations),
+        };
+        // The default narrow-phase filter is the triangle-edge filter that keeps bodies from
+        // catching on the inner edges of a mesh; it stays.
+        Jitter.BroadPhaseFilter = new PairFilter(this);
+        Triggers = new TriggerTracker(this);
+        Contacts = new ContactTracker(this);
+        Notifier = new Notifier(this);
+        mixMaterials = MixMaterials;
+    }
+
+    /// <summary>The engine's physics world, made and installed on first use.</summary>
+    public static PhysicsWorld Of(Engine engine)
+    {
+        if (engine.Physics is PhysicsWorld world) return world;
+        if (engine.Physics != null) throw new InvalidOperationException("The engine already has a different physics system.");
+        world = new PhysicsWorld();
+        engine.Physics = world;
+        return world;
+    }
+
+    public Vector3 Gravity
+    {
+        get => Jitter.Gravity;
+        set => Jitter.Gravity = value;
+    }
+
+    internal World Jitter { get; }
+    internal TriggerTracker Triggers { get; }
+    internal ContactTracker Contacts { get; }
+    internal Notifier Notifier { get; }
+
+    /// <summary>Bodies of rigid bodies (not static holders), in the order they joined.</summary>
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    internal IReadOnlyList<Collider> TriggerColliders => triggers;
+
+    public void Step(float dt)
+    {
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var s = statics[i];
+            if (s.Colliders[0].NeedsRebuild) s.Rebuild();
+            else if (s.TransformMoved)
+            {
+                s.PlaceAt(s.Transform.Position, s.Transform.Rotation);
+                s.Remember();
+            }
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Owner!.BeforeStep(dt);
+        for (int i = 0; i < joints.Count; i++) joints[i].TryConnect(this);
+
+        Jitter.Step(dt, multiThread: false);
+
+        SortWriteOrder();
+        for (int i = 0; i < writeOrder.Count; i++)
+        {
+            var b = writeOrder[i];
+            var owner = b.Owner!;
+            if (owner.WritesTransform && b.Jitter.IsActive) b.WriteTransform();
+            owner.AfterStep();
+        }
+
+        Triggers.Update();
+        Contacts.Update();
+        Notifier.Flush();
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        var body = new PhysicsBody(this, ++lastId, rb, rb.Transform);
+        rb.Attach(body);
+        body.Jitter.BeginCollide += mixMaterials;
+        bodies.Add(body);
+        writeOrderStale = true;
+        // Colliders below it that have no nearer body now move with it.
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.Body == null || c.Body == body || FindBodyFor(c) != body) continue;
+            Leave(c, notify: false);
+            body.Colliders.Add(c);
+            c.Body = body;
+        }
+        body.Rebuild();
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        var body = rb.Body!;
+        foreach (var j in joints)
+            if (j.Uses(body)) j.Disconnect(this);
+        Contacts.Forget(body);
+        rb.Release();
+        bodies.Remove(body);
+        writeOrderStale = true;
+        var orphans = body.Colliders.ToArray();
+        body.Colliders.Clear();
+        body.Destroy();
+        foreach (var c in orphans)
+        {
+            c.Body = null;
+            c.Shape = null;
+            // Still wanted: it moves to the next body up, or stays behind as a static collider.
+            if (c.ShouldBeInWorld) Join(c);
+            else Drop(c);
+        }
+        Notifier.Flush();
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Id == 0) c.Id = ++lastId;
+        if (c.IsTrigger) triggers.Add(c);
+        Join(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        Leave(c, notify: true);
+        Drop(c);
+        Notifier.Flush();
+    }
+
+    internal void AddJoint(Joint j) => joints.Add(j);
+
+    internal void RemoveJoint(Joint j) => joints.Remove(j);
+
+    internal Collider? OwnerOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
+
+    internal void RegisterShapes(List<RigidBodyShape> shapes)
+    {
+        foreach (var s in shapes) shapeOwners[s.ShapeId] = ((IColliderShape)s).Collider;
+    }
+
+    internal void ForgetShapes(List<RigidBodyShape> shapes)
+    {
+        foreach (var s in shapes) shapeOwners.Remove(s.ShapeId);
+    }
+
+    /// <summary>Counts joints that keep two bodies from colliding.</summary>
+    internal void IgnorePair(PhysicsBody a, PhysicsBody b, bool ignore)
+    {
+        long key = Notice.PairKey(a.Id, b.Id);
+        int count = ignoredPairs.GetValueOrDefault(key) + (ignore ? 1 : -1);
+        if (count > 0) ignoredPairs[key] = count;
+        else ignoredPairs.Remove(key);
+    }
+
+    internal bool IgnoresPair(PhysicsBody? a, PhysicsBody? b) =>
+        ignoredPairs.Count > 0 && a != null && b != null && ignoredPairs.ContainsKey(Notice.PairKey(a.Id, b.Id));
+
+    /// <summary>The body of the nearest rigid body at or above the collider, or null.</summary>
+    private static PhysicsBody? FindBodyFor(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody { Body: { } body }) return body;
+        }
+        return null;
+    }
+
+    /// <summary>Puts a collider on its body, or on a static holder of its own.</summary>
+    private void Join(Collider c)
+    {
+        var body = FindBodyFor(c);
+        if (body == null)
+        {
+            body = new PhysicsBody(this, ++lastId, null, c.Transform);
+            statics.Add(body);
+        }
+        body.Colliders.Add(c);
+        c.Body = body;
+        body.Rebuild();
+    }
+
+    /// <summary>Takes a collider off its body; a static holder goes with it.</summary>
+    private void Leave(Collider c, bool notify)
+    {
+        var body = c.Body;
+        if (body == null) return;
+        if (notify) Triggers.Forget(c);
+        body.Colliders.Remove(c);
+        c.Body = null;
+        c.Shape = null;
+        if (body.IsStatic)
+        {
+            if (notify) Contacts.Forget(body);
+            statics.Remove(body);
+            body.Destroy();
+        }
+        else
+        {
+            body.Rebuild();
+        }
+    }
+
+    /// <summary>Forgets a collider that has left the world for good (until it is enabled again).</summary>
+    private void Drop(Collider c)
+    {
+        Triggers.Forget(c);
+        triggers.Remove(c);
+    }
+
+    /// <summary>Copies a contact's materials from the two colliders: average friction, larger bounce.</summary>
+    private void MixMaterials(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var a = OwnerOf(data.Key.Key1);
+        var b = OwnerOf(data.Key.Key2);
+        if (a == null || b == null) return;
+        data.Friction = (a.Friction + b.Friction) * 0.5f;
+        data.Restitution = MathF.Max(a.Bounce, b.Bounce);
+    }
+
+    /// <summary>Parents before children, so that writing a child's world pose is not undone by its parent's.</summary>
+    private void SortWriteOrder()
+    {
+        if (writeOrderStale)
+        {
+            writeOrder.Clear();
+            writeOrder.AddRange(bodies);
+            writeOrderStale = false;
+        }
+        for (int i = 0; i < writeOrder.Count; i++)
+        {
+            int depth = 0;
+            for (var t = writeOrder[i].Transform.Parent; t != null; t = t.Parent) depth++;
+            writeOrder[i].Depth = depth;
+        }
+        // Insertion sort: stable, and nearly free on the already sorted list of the last step.
+        for (int i = 1; i < writeOrder.Count; i++)
+        {
+            var b = writeOrder[i];
+            int k = i - 1;
+            while (k >= 0 && writeOrder[k].Depth > b.Depth)
+            {
+                writeOrder[k + 1] = writeOrder[k];
+                k--;
+            }
+            writeOrder[k + 1] = b;
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Derby.Host.Physics;
+
+/// <summary>
+/// Finds, after each step, which colliders overlap which trigger volumes, from the poses the step
+/// produced, and queues entered/exited notices per (trigger, other collider) pair. Triggers never
+/// make contacts; this exact overlap test is the only thing that sees them.
+/// </summary>
+internal sealed class TriggerTracker(PhysicsWorld world)
+{
+    private readonly record struct Pair(Collider Trigger, Collider Other);
+
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<long> ending = [];
+    private Dictionary<long, Pair> inside = [];
+    private Dictionary<long, Pair> next = [];
+
+    public bool IsInside(long key) => inside.ContainsKey(key);
+
+    public void Update()
+    {
+        next.Clear();
+        var triggers = world.TriggerColliders;
+        if (triggers.Count > 0)
+        {
+            UpdateBounds();
+            for (int i = 0; i < triggers.Count; i++) Scan(triggers[i]);
+        }
+        foreach (var (key, p) in next)
+            if (!inside.ContainsKey(key)) Queue(NoticeKind.TriggerEntered, key, p);
+        foreach (var (key, p) in inside)
+            if (!next.ContainsKey(key)) Queue(NoticeKind.TriggerExited, key, p);
+        (inside, next) = (next, inside);
+    }
+
+    /// <summary>Ends every pair of a collider that is leaving the world, at once.</summary>
+    public void Forget(Collider collider)
+    {
+        ending.Clear();
+        foreach (var (key, p) in inside)
+            if (p.Trigger == collider || p.Other == collider) ending.Add(key);
+        foreach (var key in ending)
+        {
+            Queue(NoticeKind.TriggerExited, key, inside[key]);
+            inside.Remove(key);
+        }
+    }
+
+    private void Queue(NoticeKind kind, long key, Pair p) =>
+        world.Notifier.Add(new Notice(kind, key, p.Trigger, p.Other, p.Trigger.Body, p.Other.Body));
+
+    private void UpdateBounds()
+    {
+        var bodies = world.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var box = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
+            foreach (var c in body.Colliders)
+            {
+                if (c.Shape == null) continue;
+                var shapeBox = c.Shape.WorldBoundingBox;
+                box = new JBoundingBox(JVector.Min(box.Min, shapeBox.Min), JVector.Max(box.Max, shapeBox.Max));
+            }
+            body.Bounds = box;
+        }
+    }
+
+    private void Scan(Collider trigger)
+    {
+        var shape = trigger.Shape;
+        var home = trigger.Body;
+        if (shape == null || home == null) return;
+        var box = shape.WorldBoundingBox;
+
+        var bodies = world.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body == home || !Overlaps(box, body.Bounds)) continue;
+            foreach (var other in body.Colliders)
+                if (other.Shape != null) Consider(trigger, shape, home, other, other.Shape, body);
+        }
+
+        // A trigger carried by a body also meets static colliders, which only the tree knows.
+        if (home.IsStatic) return;
+        candidates.Clear();
+        world.Jitter.DynamicTree.Query(candidates, box);
+        foreach (var proxy in candidates)
+            if (proxy is IColliderShape { Collider: var other } && other.Body is { IsStatic: true } holder)
+                Consider(trigger, shape, home, other, (RigidBodyShape)proxy, holder);
+    }
+
+    private void Consider(Collider trigger, RigidBodyShape shape, PhysicsBody home, Collider other, RigidBodyShape otherShape, PhysicsBody otherBody)
+    {
+        if (other == trigger) return;
+        // Two triggers: the one with the smaller id reports the pair.
+        if (other.IsTrigger && other.Id < trigger.Id) return;
+        if (!Layers.CanCollide(trigger.Layer, other.Layer)) return;
+        long key = Notice.PairKey(trigger.Id, other.Id);
+        if (next.ContainsKey(key)) return;
+        var a = home.Jitter;
+        var b = otherBody.Jitter;
+        if (!NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position)) return;
+        next[key] = new Pair(trigger, other);
+    }
+
+    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X &&
+        a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y &&
+        a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+}
