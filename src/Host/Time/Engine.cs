@@ -115,7 +115,7 @@ public sealed class Engine
 
         DeltaTime = step;
         RunFirstFrames();
-        frameHooks.Run(static b => b.OnFrame());
+        frameHooks.Run(new FrameCall());
         Scheduler.Run();
         for (int i = 0; i < LateSystems.Count; i++) LateSystems[i].Run();
 
@@ -135,7 +135,7 @@ public sealed class Engine
         InPhysicsStep = true;
         DeltaTime = FixedStep;
         RunFirstFrames();
-        physicsHooks.Run(static b => b.OnPhysicsStep());
+        physicsHooks.Run(new PhysicsStepCall());
         Physics?.Step(FixedStep);
         InPhysicsStep = false;
     }
@@ -207,14 +207,15 @@ internal sealed class HookList(HookMask hook)
         if ((b.Hooks & hook) != 0 && b.FirstFrameDone) removed++;
     }
 
-    public void Run(Action<Behaviour> call)
+    /// <summary>A struct call is specialised per hook by the JIT: a direct virtual call, no delegate.</summary>
+    public void Run<TCall>(TCall call) where TCall : struct, IHookCall
     {
         // Behaviours that start during the pass are appended; they wait for the next pass.
         int count = items.Count;
         for (int i = 0; i < count && i < items.Count; i++)
         {
             var b = items[i];
-            if (b.IsActiveAndEnabled) call(b);
+            if (b.IsActiveAndEnabled) call.Invoke(b);
         }
         if (removed > 0)
         {
@@ -222,4 +223,19 @@ internal sealed class HookList(HookMask hook)
             removed = 0;
         }
     }
+}
+
+internal interface IHookCall
+{
+    void Invoke(Behaviour b);
+}
+
+internal readonly struct FrameCall : IHookCall
+{
+    public void Invoke(Behaviour b) => b.OnFrame();
+}
+
+internal readonly struct PhysicsStepCall : IHookCall
+{
+    public void Invoke(Behaviour b) => b.OnPhysicsStep();
 }
