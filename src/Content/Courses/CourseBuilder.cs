@@ -1,0 +1,88 @@
+using System.Numerics;
+using Derby.Content.Data;
+using Derby.Game.Rider;
+using Derby.Host.Physics;
+using Derby.Host.Rendering;
+using Derby.Host.Scene;
+
+namespace Derby.Content.Courses;
+
+/// <summary>Turns a course profile into scene objects: lit sections with colliders, water, kill volumes.</summary>
+public static class CourseBuilder
+{
+    /// <summary>Colours of sections when a course gives no palette.</summary>
+    private static readonly Vector4[] DefaultPalette =
+    [
+        new(0.95f, 0.78f, 0.35f, 1f), new(0.55f, 0.82f, 0.45f, 1f), new(0.95f, 0.55f, 0.45f, 1f),
+        new(0.5f, 0.72f, 0.95f, 1f), new(0.85f, 0.6f, 0.9f, 1f),
+    ];
+
+    private static readonly Vector4 EarthColor = new(0.45f, 0.33f, 0.25f, 1f);
+    private static readonly Vector4 WheelieColor = new(1f, 0.45f, 0.15f, 1f);
+    private static readonly Vector4 WaterColor = new(0.2f, 0.55f, 0.95f, 1f);
+    /// <summary>Ground grip: low, since the bikes slide on their wheels and are pushed by the rider.</summary>
+    private const float GroundFriction = 0.2f;
+
+    /// <summary>Builds the course under a new root object named after it, placed at <paramref name="origin"/>.</summary>
+    public static SceneObject Build(CourseDescription course, CourseProfile profile, Vector3 origin)
+    {
+        var root = new SceneObject($"Course {course.name}");
+        root.Transform.Position = origin;
+        var palette = Palette(course);
+        var earth = new Material("Earth", EarthColor) { TextureName = "noise", TextureScale = new(0.1f, 0.1f) };
+
+        for (int i = 0; i < profile.Strips.Count; i++)
+        {
+            var strip = profile.Strips[i];
+            if (strip.Points.Count < 2) continue;
+            var top = TopMaterial(strip, palette);
+            var obj = new SceneObject($"Section {strip.Section} {strip.Kind} {i}", root) { Layer = LayerOf(strip.Kind) };
+            var mesh = Primitives.Extrude(strip.Points.ToArray(), profile.Width, CourseDefaults.BodyDepth, obj.Name);
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SetMaterial(0, top);
+            renderer.SetMaterial(1, earth);
+            renderer.CastShadows = false;
+            var collider = obj.AddComponent<MeshCollider>();
+            collider.Mesh = mesh;
+            collider.Friction = GroundFriction;
+            if (strip.Kind == SurfaceKind.Water) obj.AddComponent<OnWaterCollision>();
+        }
+
+        foreach (var box in profile.KillVolumes)
+        {
+            var kill = new SceneObject("Kill volume", root) { Layer = GameLayers.Triggers, Tag = "DeathTrigger" };
+            kill.Transform.LocalPosition = box.Center;
+            var trigger = kill.AddComponent<BoxCollider>();
+            trigger.Size = box.Size;
+            trigger.IsTrigger = true;
+            kill.AddComponent<Death>();
+        }
+
+        var spawn = new SceneObject("StartSpawn", root) { Tag = "StartSpawn" };
+        spawn.Transform.LocalPosition = profile.StartSpawn;
+        return root;
+    }
+
+    private static Material TopMaterial(SurfaceStrip strip, Vector4[] palette) => strip.Kind switch
+    {
+        SurfaceKind.Wheelie => new Material("Wheelie ramp", WheelieColor) { TextureName = "arrows", TextureScale = new(0.25f, 0.25f) },
+        SurfaceKind.Water => new Material("Water", WaterColor) { TextureName = "water", TextureScale = new(0.1f, 0.1f) },
+        _ => new Material($"Section {strip.Section}", palette[strip.Section % palette.Length]) { TextureName = "checker", TextureScale = new(0.125f, 0.125f) },
+    };
+
+    private static int LayerOf(SurfaceKind kind) => kind switch
+    {
+        SurfaceKind.Wheelie => GameLayers.Wheelie,
+        SurfaceKind.Water => GameLayers.Water,
+        _ => GameLayers.Ground,
+    };
+
+    private static Vector4[] Palette(CourseDescription course)
+    {
+        if (course.palette.Count == 0) return DefaultPalette;
+        var colors = new Vector4[course.palette.Count];
+        for (int i = 0; i < colors.Length; i++) CourseColors.TryParse(course.palette[i], out colors[i]);
+        return colors;
+    }
+}

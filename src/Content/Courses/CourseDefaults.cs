@@ -1,0 +1,33 @@
+namespace Derby.Content.Courses;
+
+/// <summary>Shapes and sizes shared by every course.</summary>
+public static class CourseDefaults
+{
+    /// <summary>Across x; riders' lanes lie between −11 and +6.4.</summary>
+    public const float Width = 40f;
+    /// <summary>Depth of the course body below its surface, for the side wall the camera sees.</summary>
+    public const float BodyDepth = 14f;
+    /// <summary>Profile points per unit of length on curved pieces.</summary>
+    public const float CurveResolution = 1.5f;
+    /// <summary>Radius of the fillet that rounds every change of slope, so wheels never catch.</summary>
+    public const float FilletRadius = 18f;
+    /// <summary>Where the course is created in the race scene.</summary>
+    public static readonly System.Numerics.Vector3 Origin = new(0f, -95f, 0f);
+    /// <summary>Depth of the kill volume under a gap, below the lower rim.</summary>
+    public const float KillDepth = 30f;
+    /// <summary>Length of the flat start platform before the StartSpawn marker.</summary>
+    public const float SpawnSetback = 8f;
+}
+
+/// <summary>Kicker sizes: the lip's height above the run-in and its angle upwards.</summary>
+public static class KickerSizes
+{
+    public static readonly IReadOnlyDictionary<string, (float Height, float LipAngle, float Length)> All =
+        new Dictionary<string, (float, float, float)>(StringComparer.Ordinal)
+        {
+            ["small"] = (2.5f, 22f, 12f),
+            ["medium"] = (4f, 28f, 15f),
+            ["big"] = (6f, 34f, 18f),
+            ["huge"] = (8f, 40f, 22f),
+        };
+}

@@ -1,0 +1,31 @@
+namespace Derby.Content.Courses;
+
+/// <summary>One level's course as stored in <c>Levels/NN-name.json</c>.</summary>
+public sealed class CourseDescription
+{
+    public int version;
+    public string name = "";
+    /// <summary>Width of the course across x, centred on x = 0.</summary>
+    public float width = CourseDefaults.Width;
+    /// <summary>Section colours as "#rrggbb"; sections take them in turn.</summary>
+    public List<string> palette = [];
+    public List<PieceDescription> pieces = [];
+}
+
+/// <summary>
+/// One piece of a course. Which fields apply depends on <see cref="type"/>; the loader checks them.
+/// Lengths run along z (downhill), heights along y; angles in degrees, positive = downhill.
+/// </summary>
+public sealed class PieceDescription
+{
+    public string type = "";
+    public float? length;
+    public float? angle;
+    public float? height;
+    public float? drop;
+    public string? size;
+    /// <summary>Starts a new coloured section at this piece.</summary>
+    public bool section;
+    /// <summary>For gaps: a kill volume fills the pit below (default true).</summary>
+    public bool? kill;
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Derby.Content.Courses;
+
+/// <summary>Reads and checks level files; a mistake is refused with the file, the piece and the field named.</summary>
+public static partial class CourseLoader
+{
+    public const int Version = 1;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Parses and validates one course; <paramref name="file"/> names it in messages.</summary>
+    public static CourseDescription Parse(string json, string file)
+    {
+        CourseDescription? course;
+        try
+        {
+            course = JsonSerializer.Deserialize<CourseDescription>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new CourseFormatException($"{file}: {Where(e.Path)}: {FirstSentence(e.Message)}");
+        }
+        if (course == null) throw new CourseFormatException($"{file}: the file holds no course.");
+        Validate(course, file);
+        return course;
+    }
+
+    private static void Validate(CourseDescription c, string file)
+    {
+        void Fail(string where, string what) => throw new CourseFormatException($"{file}: {where}: {what}");
+
+        if (c.version != Version) Fail("field 'version'", $"must be {Version}, not {c.version}.");
+        if (string.IsNullOrWhiteSpace(c.name)) Fail("field 'name'", "is missing.");
+        if (!(c.width is >= 20f and <= 200f)) Fail("field 'width'", "must lie between 20 and 200.");
+        for (int i = 0; i < c.palette.Count; i++)
+            if (!CourseColors.TryParse(c.palette[i], out _)) Fail($"palette[{i}]", $"'{c.palette[i]}' is not a #rrggbb colour.");
+        if (c.pieces.Count == 0) Fail("field 'pieces'", "is empty.");
+        if (c.pieces[0].type != PieceTypes.Start) Fail("piece 0", "the first piece must be a 'start'.");
+
+        for (int i = 0; i < c.pieces.Count; i++)
+        {
+            var p = c.pieces[i];
+            string where = $"piece {i} ({(p.type.Length == 0 ? "no type" : p.type)})";
+            if (!PieceTypes.Rules.TryGetValue(p.type, out var rule))
+            {
+                Fail(where, $"field 'type': unknown piece type; expected one of {string.Join(", ", PieceTypes.Rules.Keys)}.");
+                return;
+            }
+            if (i > 0 && p.type == PieceTypes.Start) Fail(where, "only the first piece may be a 'start'.");
+            Check(where, "length", p.length, rule.Length, Fail);
+            Check(where, "angle", p.angle, rule.Angle, Fail);
+            Check(where, "height", p.height, rule.Height, Fail);
+            Check(where, "drop", p.drop, rule.Drop, Fail);
+            if (rule.NeedsSize)
+            {
+                if (p.size == null) Fail(where, "field 'size' is missing.");
+                else if (!KickerSizes.All.ContainsKey(p.size))
+                    Fail(where, $"field 'size': '{p.size}' is not one of {string.Join(", ", KickerSizes.All.Keys)}.");
+            }
+            else if (p.size != null) Fail(where, "field 'size' does not apply to this piece.");
+            if (p.kill != null && p.type != PieceTypes.Gap) Fail(where, "field 'kill' applies to gaps only.");
+            if (p.type == PieceTypes.Gap && (i == 0 || c.pieces[i - 1].type != PieceTypes.Kicker))
+                Fail(where, "a gap must follow a kicker.");
+        }
+    }
+
+    private static void Check(string where, string field, float? value, PieceTypes.Range? range, Action<string, string> fail)
+    {
+        if (range == null)
+        {
+            if (value != null) fail(where, $"field '{field}' does not apply to this piece.");
+            return;
+        }
+        if (value == null)
+        {
+            if (range.Value.Required) fail(where, $"field '{field}' is missing.");
+            return;
+        }
+        float v = value.Value;
+        if (!float.IsFinite(v) || v < range.Value.Min || v > range.Value.Max)
+            fail(where, $"field '{field}' is {v.ToString(CultureInfo.InvariantCulture)}; it must lie between " +
+                        $"{range.Value.Min.ToString(CultureInfo.InvariantCulture)} and {range.Value.Max.ToString(CultureInfo.InvariantCulture)}.");
+    }
+
+    /// <summary>Turns a JSON path such as $.pieces[3].length into words a level author reads.</summary>
+    private static string Where(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || path == "$") return "the document";
+        var m = PiecePath().Match(path);
+        if (m.Success)
+            return m.Groups[2].Success ? $"piece {m.Groups[1].Value}, field '{m.Groups[2].Value}'" : $"piece {m.Groups[1].Value}";
+        return $"field '{path.TrimStart('$', '.')}'";
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    [GeneratedRegex(@"^\$\.pieces\[(\d+)\](?:\.(\w+))?")]
+    private static partial Regex PiecePath();
+}

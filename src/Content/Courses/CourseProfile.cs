@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Derby.Content.Courses;
+
+public enum SurfaceKind
+{
+    Ground,
+    Wheelie,
+    Water,
+}
+
+/// <summary>A run of surface without a break: profile points (z, y), their kind and their section.</summary>
+public sealed class SurfaceStrip(SurfaceKind kind, int section)
+{
+    public SurfaceKind Kind { get; } = kind;
+    public int Section { get; } = section;
+    public List<Vector2> Points { get; } = [];
+}
+
+/// <summary>A jump: where the lip of a kicker is and where its landing begins.</summary>
+public readonly record struct JumpInfo(Vector2 Lip, float LipAngle, Vector2 LandingStart, string Size);
+
+/// <summary>An axis-aligned box in course space (x across, y up, z along).</summary>
+public readonly record struct CourseBox(Vector3 Center, Vector3 Size);
+
+/// <summary>The course's side profile and markers, in course space (the course object's local frame).</summary>
+public sealed class CourseProfile
+{
+    public List<SurfaceStrip> Strips { get; } = [];
+    public List<CourseBox> KillVolumes { get; } = [];
+    public List<JumpInfo> Jumps { get; } = [];
+    public Vector3 StartSpawn { get; set; }
+    public int SectionCount { get; set; }
+    public float EndZ { get; set; }
+    public float Width { get; set; }
+
+    /// <summary>The height of the surface at z, or null over a gap; the pilot and tests read it.</summary>
+    public float? HeightAt(float z)
+    {
+        foreach (var strip in Strips)
+        {
+            var pts = strip.Points;
+            if (pts.Count < 2 || z < pts[0].X || z > pts[^1].X) continue;
+            for (int i = 1; i < pts.Count; i++)
+            {
+                if (z > pts[i].X) continue;
+                var a = pts[i - 1];
+                var b = pts[i];
+                float t = b.X - a.X < 1e-5f ? 1f : (z - a.X) / (b.X - a.X);
+                return a.Y + (b.Y - a.Y) * t;
+            }
+        }
+        return null;
+    }
+}

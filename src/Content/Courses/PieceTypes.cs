@@ -1,0 +1,29 @@
+namespace Derby.Content.Courses;
+
+/// <summary>The piece types of the course format and the fields each one takes.</summary>
+public static class PieceTypes
+{
+    public const string Start = "start";
+    public const string Slope = "slope";
+    public const string Kicker = "kicker";
+    public const string Gap = "gap";
+    public const string Wheelie = "wheelie";
+    public const string Water = "water";
+    public const string Step = "step";
+
+    /// <summary>A field's allowed values; <see cref="Required"/> fields must be given.</summary>
+    public readonly record struct Range(float Min, float Max, bool Required = true);
+
+    public sealed record Rule(Range? Length = null, Range? Angle = null, Range? Height = null, Range? Drop = null, bool NeedsSize = false);
+
+    public static readonly IReadOnlyDictionary<string, Rule> Rules = new Dictionary<string, Rule>(StringComparer.Ordinal)
+    {
+        [Start] = new(Length: new(10f, 200f)),
+        [Slope] = new(Length: new(5f, 1000f), Angle: new(-20f, 45f)),
+        [Kicker] = new(NeedsSize: true),
+        [Gap] = new(Length: new(5f, 200f), Drop: new(-10f, 120f, Required: false)),
+        [Wheelie] = new(Length: new(5f, 200f), Angle: new(-20f, 30f, Required: false)),
+        [Water] = new(Length: new(5f, 200f)),
+        [Step] = new(Height: new(0.5f, 6f)),
+    };
+}

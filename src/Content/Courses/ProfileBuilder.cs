@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Derby.Content.Courses;
+
+/// <summary>
+/// Walks a course's pieces and lays out its side profile. Changes of slope are rounded with arcs so
+/// that wheels roll over them; kickers end in a lip, gaps leave a hole with a kill volume below.
+/// </summary>
+public static class ProfileBuilder
+{
+    private const float DegToRad = MathF.PI / 180f;
+    /// <summary>Step faces: a short bevel at the top keeps a fast wheel from catching the corner.</summary>
+    private const float StepBevel = 0.6f;
+    private const float RunOut = 60f;
+
+    public static CourseProfile Build(CourseDescription course)
+    {
+        var profile = new CourseProfile { Width = course.width };
+        var cursor = new Vector2(0f, 0f);
+        float angle = 0f; // degrees, positive = downhill
+        bool afterGap = false;
+        int section = 0;
+        SurfaceStrip? strip = null;
+
+        void NewStrip(SurfaceKind kind)
+        {
+            strip = new SurfaceStrip(kind, section);
+            strip.Points.Add(cursor);
+            profile.Strips.Add(strip);
+        }
+
+        void Ensure(SurfaceKind kind)
+        {
+            // A new section starts a new strip so that it can carry its own colour.
+            if (strip == null || strip.Kind != kind || strip.Section != section) NewStrip(kind);
+        }
+
+        void Line(float length)
+        {
+            var dir = Direction(angle);
+            int n = Math.Max(1, (int)MathF.Ceiling(length / 6f));
+            for (int i = 1; i <= n; i++) strip!.Points.Add(cursor + dir * (length * i / n));
+            cursor += dir * length;
+        }
+
+        // A circular arc that turns the slope from the current angle to 'to' over an arc length.
+        void Arc(float to, float arcLength)
+        {
+            float from = angle;
+            int n = Math.Max(2, (int)MathF.Ceiling(arcLength * CourseDefaults.CurveResolution));
+            for (int i = 1; i <= n; i++)
+            {
+                float a0 = from + (to - from) * (i - 1) / n;
+                float a1 = from + (to - from) * i / n;
+                cursor += Direction(0.5f * (a0 + a1)) * (arcLength / n);
+                strip!.Points.Add(cursor);
+            }
+            angle = to;
+        }
+
+        // Rounds into a new angle; returns the length the fillet used.
+        float Fillet(float to)
+        {
+            if (afterGap)
+            {
+                angle = to;
+                afterGap = false;
+                return 0f;
+            }
+            float turn = MathF.Abs(to - angle) * DegToRad;
+            if (turn < 1e-4f) return 0f;
+            float arc = CourseDefaults.FilletRadius * turn;
+            Arc(to, arc);
+            return arc;
+        }
+
+        for (int i = 0; i < course.pieces.Count; i++)
+        {
+            var p = course.pieces[i];
+            if (p.section && i > 0) section++;
+            switch (p.type)
+            {
+                case PieceTypes.Start:
+                    NewStrip(SurfaceKind.Ground);
+                    Line(p.length!.Value);
+                    profile.StartSpawn = new Vector3(0f, cursor.Y, cursor.X - CourseDefaults.SpawnSetback);
+                    break;
+                case PieceTypes.Slope:
+                {
+                    Ensure(SurfaceKind.Ground);
+                    float used = Fillet(p.angle!.Value);
+                    Line(MathF.Max(1f, p.length!.Value - used));
+                    break;
+                }
+                case PieceTypes.Wheelie:
+                case PieceTypes.Water:
+                {
+                    var kind = p.type == PieceTypes.Water ? SurfaceKind.Water : SurfaceKind.Wheelie;
+                    Ensure(SurfaceKind.Ground);
+                    Fillet(p.angle ?? 0f);
+                    NewStrip(kind);
+                    Line(p.length!.Value);
+                    NewStrip(SurfaceKind.Ground);
+                    break;
+                }
+                case PieceTypes.Kicker:
+                {
+                    var (_, lipAngle, length) = KickerSizes.All[p.size!];
+                    Ensure(SurfaceKind.Ground);
+                    Arc(-lipAngle, length);
+                    profile.Jumps.Add(new JumpInfo(cursor, lipAngle, cursor, p.size!));
+                    break;
+                }
+                case PieceTypes.Gap:
+                {
+                    var lip = cursor;
+                    float drop = p.drop ?? DefaultDrop(p.length!.Value);
+                    cursor = new Vector2(lip.X + p.length!.Value, lip.Y - drop);
+                    var jump = profile.Jumps[^1];
+                    profile.Jumps[^1] = jump with { LandingStart = cursor };
+                    if (p.kill ?? true)
+                    {
+                        float top = MathF.Min(lip.Y, cursor.Y) - 2f;
+                        float bottom = top - CourseDefaults.KillDepth;
+                        profile.KillVolumes.Add(new CourseBox(
+                            new Vector3(0f, 0.5f * (top + bottom), 0.5f * (lip.X + cursor.X)),
+                            new Vector3(course.width, top - bottom, cursor.X - lip.X)));
+                    }
+                    strip = null;
+                    NewStrip(SurfaceKind.Ground);
+                    afterGap = true;
+                    break;
+                }
+                case PieceTypes.Step:
+                {
+                    Ensure(SurfaceKind.Ground);
+                    Fillet(0f);
+                    float h = p.height!.Value;
+                    strip!.Points.Add(cursor + new Vector2(0.05f, h - StepBevel));
+                    strip.Points.Add(cursor + new Vector2(StepBevel + 0.05f, h));
+                    cursor += new Vector2(StepBevel + 0.05f, h);
+                    Line(4f);
+                    break;
+                }
+            }
+        }
+
+        Ensure(SurfaceKind.Ground);
+        Fillet(0f);
+        Line(RunOut);
+        profile.EndZ = cursor.X;
+        profile.SectionCount = section + 1;
+        return profile;
+    }
+
+    /// <summary>A landing that starts below the lip by a share of the gap's length.</summary>
+    private static float DefaultDrop(float gapLength) => gapLength * 0.35f;
+
+    private static Vector2 Direction(float degrees) =>
+        new(MathF.Cos(degrees * DegToRad), -MathF.Sin(degrees * DegToRad));
+}

@@ -1,0 +1,74 @@
+using Derby.Game.Core;
+using Derby.Game.Rider;
+using Derby.Host.Scene;
+
+namespace Derby.Content.Data;
+
+/// <summary>
+/// The shared values, events and texts of a race, created once per run and registered by name.
+/// Scenes and templates reach them through <see cref="Current"/>.
+/// </summary>
+public sealed class RaceAssets
+{
+    private static RaceAssets? current;
+
+    private RaceAssets()
+    {
+        GameStarted = Add(new BoolValue(), "GameStarted");
+        EndGameStarted = Add(new BoolValue(), "EndGameStarted");
+        FlipCount = Add(new IntValue(), "FlipCount");
+        FlyTime = Add(new FloatValue(), "FlyTime");
+        EndGameSpeedBoost = Add(new FloatValue(), "EndGameSpeedBoost");
+        PlayerVelocity = Add(new Vector3Scriptable(), "PlayerVelocity");
+        PlayerLevel = Add(new IntValue { savable = true }, "Level");
+        OnSomeoneDied = Add(new GameEvent(), "OnSomeoneDied");
+        OnPlayerDied = Add(new GameEvent(), "OnPlayerDied");
+        OnPlayerDiedAnalytics = Add(new GameEvent(), "OnPlayerDied_Analytics");
+        OnLandingSuccessfull = Add(new GameEvent(), "OnLandingSuccessfull");
+        OnPerfectLandRaisePopup = Add(new GameEvent(), "OnPerfectLandRaisePopup");
+        PerfectStart = Add(new GameEvent(), "PerfectStart");
+        PreStart = Add(new GameEvent(), "PreStart");
+        OnGameStarted = Add(new GameEvent(), "GameStartedEvent");
+        CountDown = Add(new GameEvent(), "CountDown");
+        PraiseTexts = Add(new FeedBackMessages { messages = [.. Texts.Praise] }, "PraiseTexts");
+    }
+
+    /// <summary>The run's assets; created on first use (tests call <see cref="Reset"/> for a fresh set).</summary>
+    public static RaceAssets Current => current ??= new RaceAssets();
+
+    /// <summary>Forgets the run's assets so that the next use builds fresh ones.</summary>
+    public static void Reset()
+    {
+        current = null;
+        Assets.Clear();
+    }
+
+    public BoolValue GameStarted { get; }
+    /// <summary>The finale flag.</summary>
+    public BoolValue EndGameStarted { get; }
+    public IntValue FlipCount { get; }
+    public FloatValue FlyTime { get; }
+    /// <summary>The finale's tap gauge, 0 to 1 and beyond.</summary>
+    public FloatValue EndGameSpeedBoost { get; }
+    public Vector3Scriptable PlayerVelocity { get; }
+    public IntValue PlayerLevel { get; }
+    /// <summary>The rider-died event, raised with the rider's root and the respawn delay.</summary>
+    public GameEvent OnSomeoneDied { get; }
+    public GameEvent OnPlayerDied { get; }
+    public GameEvent OnPlayerDiedAnalytics { get; }
+    public GameEvent OnLandingSuccessfull { get; }
+    public GameEvent OnPerfectLandRaisePopup { get; }
+    public GameEvent PerfectStart { get; }
+    public GameEvent PreStart { get; }
+    public GameEvent OnGameStarted { get; }
+    public GameEvent CountDown { get; }
+    public FeedBackMessages PraiseTexts { get; }
+
+    private static T Add<T>(T asset, string name) where T : DataAsset
+    {
+        asset.Name = name;
+        Assets.Add(name, asset);
+        asset.EnsureEnabled();
+        return asset;
+    }
+}

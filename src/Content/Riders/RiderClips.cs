@@ -1,0 +1,89 @@
+using System.Numerics;
+using Derby.Host.Rendering;
+using Derby.Host.Scene;
+
+namespace Derby.Content.Riders;
+
+/// <summary>The rider's procedural clips: pedalling cranks and wheels, legs that follow the pedals, a bobbing body.</summary>
+public static class RiderClips
+{
+    public const string PedalClip = "pedal";
+    public const string LegsClip = "legs";
+    public const string BodyClip = "body";
+    /// <summary>Seconds of one crank turn at playback speed 1.</summary>
+    private const float TurnTime = 1f;
+    private const float PedalRadius = 0.25f;
+    /// <summary>Wheel turns per crank turn.</summary>
+    private const float Gear = 2.5f;
+    private const float BodyBob = 3f;
+
+    public static AnimationClip Pedal() => new(PedalClip, TurnTime, loop: true, (t, root) =>
+    {
+        float turn = t / TurnTime * 360f;
+        var crank = root.FindChild("Crank");
+        if (crank != null) crank.Transform.LocalRotation = Euler.AngleAxis(turn, Vector3.UnitX);
+        SpinWheel(root.FindChild("BackWheel"), turn * Gear);
+        SpinWheel(root.FindChild("FrontTire"), turn * Gear);
+    });
+
+    /// <summary>Each foot rides its pedal; the knee is placed so that thigh and shin keep their lengths.</summary>
+    public static AnimationClip Legs(IReadOnlyDictionary<string, Transform> bones)
+    {
+        var thighL = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.ThighLeft)!;
+        var shinL = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.ShinLeft)!;
+        var legs = new[]
+        {
+            (Thigh: bones[RagdollBones.ThighLeft], Shin: bones[RagdollBones.ShinLeft], Phase: 0f, X: thighL.From.X),
+            (Thigh: bones[RagdollBones.ThighRight], Shin: bones[RagdollBones.ShinRight], Phase: MathF.PI, X: -thighL.From.X),
+        };
+        float upper = thighL.Length, lower = shinL.Length;
+        return new AnimationClip(LegsClip, TurnTime, loop: true, (t, root) =>
+        {
+            var rig = root.Transform;
+            float a = t / TurnTime * MathF.Tau;
+            foreach (var leg in legs)
+            {
+                var hip = new Vector2(thighL.From.Y, thighL.From.Z);
+                var foot = new Vector2(BikeMeshes.CrankCenter.Y + PedalRadius * MathF.Cos(a + leg.Phase),
+                                       BikeMeshes.CrankCenter.Z - PedalRadius * MathF.Sin(a + leg.Phase));
+                var knee = Knee(hip, foot, upper, lower);
+                var hip3 = new Vector3(leg.X, hip.X, hip.Y);
+                var knee3 = new Vector3(leg.X, knee.X, knee.Y);
+                var foot3 = new Vector3(leg.X, foot.X, foot.Y);
+                leg.Thigh.Rotation = rig.Rotation * Transform.LookRotation(knee3 - hip3, Vector3.UnitY);
+                leg.Shin.Rotation = rig.Rotation * Transform.LookRotation(foot3 - knee3, Vector3.UnitZ);
+            }
+        });
+    }
+
+    /// <summary>A slow nod of the upper body while pedalling.</summary>
+    public static AnimationClip Body() => new(BodyClip, TurnTime, loop: true, (t, root) =>
+    {
+        var spine = root.FindChild(RagdollBones.Spine);
+        if (spine == null) return;
+        var spec = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.Spine)!;
+        var pelvis = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.Pelvis)!;
+        var bind = Quaternion.Inverse(RiderRig.BoneRotation(pelvis)) * RiderRig.BoneRotation(spec);
+        spine.Transform.LocalRotation = bind * Euler.AngleAxis(BodyBob * MathF.Sin(t / TurnTime * MathF.Tau * 2f), Vector3.UnitX);
+    });
+
+    /// <summary>Two-bone reach in the side plane (y, z): the knee bends forward.</summary>
+    public static Vector2 Knee(Vector2 hip, Vector2 foot, float upper, float lower)
+    {
+        var d = foot - hip;
+        float dist = Math.Clamp(d.Length(), 1e-3f, upper + lower - 1e-3f);
+        var dir = Vector2.Normalize(d);
+        float along = (upper * upper - lower * lower + dist * dist) / (2f * dist);
+        float side = MathF.Sqrt(MathF.Max(0f, upper * upper - along * along));
+        // Perpendicular that points forward (+z) for a leg hanging down.
+        var perp = new Vector2(-dir.Y, dir.X);
+        if (perp.Y < 0f) perp = -perp;
+        return hip + dir * along + perp * side;
+    }
+
+    private static void SpinWheel(SceneObject? wheel, float degrees)
+    {
+        var spin = wheel?.FindChild("Spin");
+        if (spin != null) spin.Transform.LocalRotation = Euler.AngleAxis(degrees, Vector3.UnitX);
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Derby.Content.Data;
+using Derby.Host.Physics;
+using Derby.Host.Rendering;
+using Derby.Host.Scene;
+using static Derby.Content.Riders.RigDimensions;
+
+namespace Derby.Content.Riders;
+
+/// <summary>
+/// Builds the bicycle-and-rider rig that every rider shares: a bike body with wheel and frame shapes,
+/// a jointed fork, and a rider of eleven kinematic bones skinned by one body mesh.
+/// </summary>
+public static class RiderRig
+{
+    private static readonly Vector4 SkinColor = new(0.96f, 0.78f, 0.62f, 1f);
+    private static readonly Vector4 SuitColor = new(0.9f, 0.2f, 0.2f, 1f);
+    private static readonly Vector4 BikeColor = new(0.15f, 0.15f, 0.18f, 1f);
+    private static readonly Vector4 TyreColor = new(0.08f, 0.08f, 0.08f, 1f);
+    private static readonly Vector4 HatColor = new(0.98f, 0.85f, 0.2f, 1f);
+
+    public static RigParts Build(string name, string tag)
+    {
+        var root = new SceneObject(name) { Tag = tag, Layer = GameLayers.Riders };
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = BikeMass;
+        body.Freeze = RigidBodyFreeze.PositionX | RigidBodyFreeze.RotationY | RigidBodyFreeze.RotationZ;
+
+        var bikeMaterial = new Material("Bike", BikeColor) { };
+        var tyreMaterial = new Material("Tyre", TyreColor);
+        var bikeRenderers = new List<MeshRenderer>();
+
+        var frame = Part("Frame", root, FrameCenter, tag);
+        var frameBox = frame.AddComponent<BoxCollider>();
+        frameBox.Size = FrameSize;
+        bikeRenderers.Add(Visual(frame, BikeMeshes.Frame(), bikeMaterial));
+
+        var backWheel = Part("BackWheel", root, BackWheel, tag);
+        Wheel(backWheel, tyreMaterial);
+
+        var crank = Part("Crank", root, BikeMeshes.CrankCenter, tag);
+        bikeRenderers.Add(Visual(crank, BikeMeshes.Crank(), bikeMaterial));
+
+        var frontFork = Part("FrontFork", root, ForkPivot, tag);
+        var forkBody = frontFork.AddComponent<RigidBody>();
+        forkBody.Mass = ForkMass;
+        forkBody.Freeze = RigidBodyFreeze.PositionX | RigidBodyFreeze.RotationY | RigidBodyFreeze.RotationZ;
+        var forkJoint = frontFork.AddComponent<FixedJoint>();
+        forkJoint.ConnectedBody = body;
+        bikeRenderers.Add(Visual(frontFork, BikeMeshes.Fork(FrontWheel - ForkPivot), bikeMaterial));
+        var frontTire = Part("FrontTire", frontFork, FrontWheel - ForkPivot, tag);
+        Wheel(frontTire, tyreMaterial);
+
+        var rotateCenter = Part("RotateCenter", root, RotateCenter, tag);
+
+        var (bones, pelvis) = Bones(root, tag);
+        var bodyRenderer = BodyMesh(root, bones);
+        var hat = HatOn(bones[RagdollBones.Head]);
+
+        var dust = Part("Dust", root, BackWheel - new Vector3(0f, WheelRadius, 0.2f), tag).AddComponent<ParticleSystem>();
+        RiderEffects.ConfigureDust(dust);
+        var boost = Part("PerfectBoost", root, RotateCenter, tag);
+        RiderEffects.ConfigureBoost(boost.AddComponent<ParticleSystem>());
+
+        var pedals = root.AddComponent<Animator>();
+        pedals.AddClip(RiderClips.Pedal());
+        pedals.DefaultClip = RiderClips.PedalClip;
+        var legs = root.AddComponent<Animator>();
+        legs.AddClip(RiderClips.Legs(bones));
+        legs.DefaultClip = RiderClips.LegsClip;
+        var bodyAnim = root.AddComponent<Animator>();
+        bodyAnim.AddClip(RiderClips.Body());
+        bodyAnim.DefaultClip = RiderClips.BodyClip;
+
+        return new RigParts
+        {
+            Root = root, Body = body, Pelvis = pelvis, ForkBody = forkBody, FrontFork = frontFork,
+            FrontTire = frontTire, BackWheel = backWheel, RotateCenter = rotateCenter.Transform,
+            PedalsAnim = pedals, LegsAnim = legs, BodyAnim = bodyAnim, Dust = dust, PerfectBoost = boost,
+            BodyRenderer = bodyRenderer, HatRenderer = hat, BikeRenderers = bikeRenderers,
+        };
+    }
+
+    private static SceneObject Part(string name, SceneObject parent, Vector3 localPosition, string tag)
+    {
+        var part = new SceneObject(name, parent) { Tag = tag, Layer = GameLayers.Riders };
+        part.Transform.LocalPosition = localPosition;
+        return part;
+    }
+
+    private static MeshRenderer Visual(SceneObject on, Mesh mesh, Material material)
+    {
+        var r = on.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SetMaterial(0, material);
+        return r;
+    }
+
+    /// <summary>A wheel rides on a sphere; after a crash its true, flat shape takes over.</summary>
+    private static void Wheel(SceneObject wheel, Material tyre)
+    {
+        var sphere = wheel.AddComponent<SphereCollider>();
+        sphere.Radius = WheelRadius;
+        sphere.Friction = WheelFriction;
+        var flat = wheel.AddComponent<MeshCollider>();
+        flat.Mesh = BikeMeshes.WheelHull();
+        flat.Convex = true;
+        flat.Enabled = false;
+        var spin = new SceneObject("Spin", wheel) { Tag = wheel.Tag, Layer = wheel.Layer };
+        Visual(spin, BikeMeshes.Wheel(), tyre);
+    }
+
+    private static (Dictionary<string, Transform> Bones, RigidBody Pelvis) Bones(SceneObject root, string tag)
+    {
+        var rider = new SceneObject("Rider", root) { Tag = tag, Layer = GameLayers.Ragdoll };
+        var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        var bodies = new Dictionary<string, RigidBody>(StringComparer.Ordinal);
+        foreach (var spec in RagdollBones.All)
+        {
+            var parent = spec.Parent == null ? rider : bones[spec.Parent].SceneObject;
+            var bone = new SceneObject(spec.Name, parent) { Tag = tag, Layer = GameLayers.Ragdoll };
+            bone.Transform.Position = spec.From;
+            bone.Transform.Rotation = BoneRotation(spec);
+            var rb = bone.AddComponent<RigidBody>();
+            rb.Mass = spec.Mass;
+            rb.IsKinematic = true;
+            var box = bone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(spec.Width, spec.Depth, spec.Length);
+            box.Center = new Vector3(0f, 0f, spec.Length * 0.5f);
+            if (spec.Parent != null)
+            {
+                var joint = bone.AddComponent<RagdollJoint>();
+                joint.ConnectedBody = bodies[spec.Parent];
+                joint.Axis = Vector3.UnitZ;
+                joint.SwingLimit = spec.Swing;
+                joint.MinTwist = -spec.Twist;
+                joint.MaxTwist = spec.Twist;
+            }
+            bones[spec.Name] = bone.Transform;
+            bodies[spec.Name] = rb;
+        }
+        return (bones, bodies[RagdollBones.Pelvis]);
+    }
+
+    /// <summary>A bone's local +z runs from its joint to its end.</summary>
+    public static Quaternion BoneRotation(BoneSpec spec) => Transform.LookRotation(spec.To - spec.From, Vector3.UnitY);
+
+    private static SkinnedMeshRenderer BodyMesh(SceneObject root, Dictionary<string, Transform> bones)
+    {
+        var holder = new SceneObject("Body", root) { Tag = root.Tag, Layer = GameLayers.Ragdoll };
+        var renderer = holder.AddComponent<SkinnedMeshRenderer>();
+        renderer.Mesh = RiderMeshes.Body(out var boneOrder);
+        foreach (var name in boneOrder) renderer.Bones.Add(bones[name]);
+        renderer.SetMaterial(0, new Material("Skin", SkinColor));
+        renderer.SetMaterial(1, new Material("Suit", SuitColor));
+        renderer.Bind();
+        return renderer;
+    }
+
+    private static MeshRenderer HatOn(Transform head)
+    {
+        var spec = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.Head)!;
+        var hat = new SceneObject("Hat", head.SceneObject) { Tag = head.SceneObject.Tag, Layer = GameLayers.Ragdoll };
+        hat.Transform.LocalPosition = new Vector3(0f, 0f, spec.Length * 0.85f);
+        return Visual(hat, RiderMeshes.Hat(), new Material("Hat", HatColor));
+    }
+}
