@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -16,6 +17,9 @@ public static class GameJson
     {
         IncludeFields = true,
         WriteIndented = false,
+        // Quotes inside a nested record come out as \" rather than \u0022, so a saved document reads
+        // as written; HTML-safe escaping has no use in a preferences file.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         // A NaN or infinite value (a division by a zero range upstream) is stored as "NaN" /
         // "Infinity" / "-Infinity" and read back, rather than failing the whole save.
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,

@@ -1,3 +1,4 @@
+using Derby.Host.Platform.Analytics;
 using Derby.Host.Time;
 
 namespace Derby.Host.Platform;
@@ -14,6 +15,7 @@ public static class PlatformServices
     private static KeyValueStore store = KeyValueStore.InMemory();
     private static IHaptics haptics = new NullHaptics();
     private static IWebBrowser webBrowser = new NullWebBrowser();
+    private static IAnalyticsSink analyticsSink = new NullAnalyticsSink();
 
     public static DataFolder DataFolder
     {
@@ -39,10 +41,16 @@ public static class PlatformServices
         set => webBrowser = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    public static IAnalyticsSink AnalyticsSink
+    {
+        get => analyticsSink;
+        set => analyticsSink = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>
     /// The desktop's set-up: the settings file of <paramref name="folder"/>, saved at the end of
     /// each frame of <paramref name="engine"/> that changed it; the log file in the folder; the
-    /// system's web browser.
+    /// system's web browser; the analytics file in the folder.
     /// </summary>
     public static void UseDataFolder(DataFolder folder, Engine engine)
     {
@@ -58,6 +66,7 @@ public static class PlatformServices
         Store = KeyValueStore.Open(folder);
         Store.SaveAtEndOfFrames(engine);
         WebBrowser = new SystemWebBrowser();
+        AnalyticsSink = new JsonLinesAnalyticsSink(folder);
     }
 
     /// <summary>Writes unsaved settings and closes the log file.</summary>
@@ -74,5 +83,6 @@ public static class PlatformServices
         store = KeyValueStore.InMemory();
         haptics = new NullHaptics();
         webBrowser = new NullWebBrowser();
+        analyticsSink = new NullAnalyticsSink();
     }
 }

@@ -1,0 +1,9 @@
+namespace Derby.Host.Platform.Analytics;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+    Died,
+}
