@@ -16,7 +16,7 @@ public sealed class TransformTests
     /// <summary>Same rotation: q and −q turn vectors alike.</summary>
     private static void SameRotation(Quaternion expected, Quaternion actual)
     {
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1f - 1e-5f, $"expected {expected}, got {actual}");
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1f - 1e-6f, $"expected {expected}, got {actual}");
     }
 
     private static Transform Make(string name, Vector3 position, Vector3 euler, float scale = 1f, Transform? parent = null)
@@ -152,6 +152,8 @@ public sealed class TransformTests
     [InlineData(-90f, 0f, 45f)]
     [InlineData(90f, 10f, 80f)]
     [InlineData(120f, 0f, 0f)]
+    [InlineData(89.9f, 10f, 20f)]
+    [InlineData(-89.8f, 200f, -30f)]
     public void Angles_at_or_past_straight_up_still_read_back_as_the_same_rotation(float x, float y, float z)
     {
         var q = Euler.ToQuaternion(x, y, z);
