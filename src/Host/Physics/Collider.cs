@@ -54,6 +54,7 @@ public abstract class Collider : Component
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             friction = value;
+            Body?.ApplyMaterials();
         }
     }
 
@@ -65,6 +66,7 @@ public abstract class Collider : Component
         {
             if (value is < 0f or > 1f) throw new ArgumentOutOfRangeException(nameof(value), value, "Bounce is 0 to 1.");
             bounce = value;
+            Body?.ApplyMaterials();
         }
     }
 

@@ -66,7 +66,8 @@ internal sealed class Notifier(PhysicsWorld world)
         Send(self.SceneObject, selfOwner, hook, null, collision);
     }
 
-    private static Vector3 Velocity(PhysicsBody? body) => body is { IsStatic: false } ? body.Jitter.Velocity : Vector3.Zero;
+    private static Vector3 Velocity(PhysicsBody? body) =>
+        body is { IsStatic: false, Jitter.IsValid: true } ? body.Jitter.Velocity : Vector3.Zero;
 
     private void Send(SceneObject target, SceneObject? alsoTarget, HookMask hook, Collider? other, Collision? with = null)
     {

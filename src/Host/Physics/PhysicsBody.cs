@@ -105,9 +105,25 @@ internal sealed class PhysicsBody
         World.RegisterShapes(shapes);
         if (Owner != null) ApplyMass(Owner.Mass);
 
-        Jitter.Friction = Colliders.Count > 0 ? Colliders[0].Friction : Collider.DefaultFriction;
+        ApplyMaterials();
         PlaceAt(bodyPosition, bodyRotation);
         Remember();
+    }
+
+    /// <summary>
+    /// Jitter mixes materials per body when a contact is made; the world then refines them per
+    /// collider pair, but a new contact's bounce is fixed before that, so the body carries its own.
+    /// </summary>
+    public void ApplyMaterials()
+    {
+        float friction = Collider.DefaultFriction, bounce = 0f;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            if (i == 0) friction = Colliders[i].Friction;
+            bounce = MathF.Max(bounce, Colliders[i].Bounce);
+        }
+        Jitter.Friction = friction;
+        Jitter.Restitution = bounce;
     }
 
     /// <summary>Sets the mass; the inertia follows the shapes (uniform density, triggers weightless).</summary>
