@@ -10,8 +10,6 @@ public sealed class TriggerEnterActionTests
     private const int RiderLayer = 3;
     private const int SceneryLayer = 7;
 
-    private sealed class ProbeCollider : Collider;
-
     private readonly Engine engine = new();
     private readonly List<string> fired = [];
 
@@ -28,7 +26,7 @@ public sealed class TriggerEnterActionTests
     private static Collider Entering(string name, int layer = RiderLayer, string tag = SceneObject.Untagged)
     {
         var o = new SceneObject(name) { Layer = layer, Tag = tag };
-        return o.AddComponent<ProbeCollider>();
+        return o.AddComponent<SphereCollider>();
     }
 
     [Fact]

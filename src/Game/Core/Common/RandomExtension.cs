@@ -1,9 +1,11 @@
 using System.Numerics;
+using Derby.Host.Physics;
 using Derby.Host.Platform;
+using Derby.Host.Scene;
 
 namespace Derby.Game.Core.Common;
 
-/// <summary>Random picks and shuffles from the global generator, and layer-mask tests.</summary>
+/// <summary>Random picks and shuffles from the global generator, layer-mask tests and a kinematic orbit.</summary>
 public static class RandomExtension
 {
     public const string EmptyListMessage = "Provided list is empty.";
@@ -47,6 +49,19 @@ public static class RandomExtension
 
     /// <summary>Whether bit <paramref name="layer"/> (modulo 32) of <paramref name="mask"/> is set.</summary>
     public static bool IsInMask(int layer, int mask) => (mask & (1 << (layer & 31))) != 0;
+
+    /// <summary>
+    /// Swings <paramref name="rb"/> by <paramref name="angle"/> degrees about the world axis through
+    /// <paramref name="origin"/>, through the kinematic moves of the next physics step. The turn is
+    /// applied in the world frame (q × rotation), like the swing of the position, so that the body
+    /// moves as one rigid piece whatever its current rotation.
+    /// </summary>
+    public static void RotateAround(this RigidBody rb, Vector3 origin, Vector3 axis, float angle)
+    {
+        var q = Euler.AngleAxis(angle, axis);
+        rb.MovePosition(Vector3.Transform(rb.Position - origin, q) + origin);
+        rb.MoveRotation(q * rb.Rotation);
+    }
 
     // Every pick from an empty list fails the same way, with the message content authors know.
     private static int RandomIndex<T>(IList<T> list) =>
