@@ -9,7 +9,7 @@ public sealed class Light : Behaviour
     /// <summary>Colour of the sunlight (r, g, b), multiplied by <see cref="Intensity"/>.</summary>
     public Vector3 Color { get; set; } = new(1f, 0.95f, 0.85f);
 
-    public float Intensity { get; set; } = 1f;
+    public float Intensity { get; set; } = 0.85f;
 
     /// <summary>The direction the light travels in (unit length).</summary>
     public Vector3 Direction => Transform.Forward;

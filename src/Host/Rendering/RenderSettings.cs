@@ -10,7 +10,9 @@ public sealed class RenderSettings
     private static readonly ConditionalWeakTable<Engine, RenderSettings> ByEngine = new();
 
     /// <summary>The settings of the current engine.</summary>
-    public static RenderSettings Current => ByEngine.GetValue(Engine.Current, static _ => new RenderSettings());
+    public static RenderSettings Current => For(Engine.Current);
+
+    public static RenderSettings For(Engine engine) => ByEngine.GetValue(engine, static _ => new RenderSettings());
 
     /// <summary>Top of the sky gradient.</summary>
     public Vector3 SkyColor { get; set; } = new(0.36f, 0.6f, 0.92f);
@@ -24,10 +26,10 @@ public sealed class RenderSettings
     public float FogDensity { get; set; } = 0.006f;
 
     /// <summary>Light from the sky on surfaces facing up.</summary>
-    public Vector3 AmbientColor { get; set; } = new(0.42f, 0.47f, 0.56f);
+    public Vector3 AmbientColor { get; set; } = new(0.5f, 0.55f, 0.64f);
 
     /// <summary>Light bounced from the ground on surfaces facing down.</summary>
-    public Vector3 GroundAmbientColor { get; set; } = new(0.3f, 0.27f, 0.22f);
+    public Vector3 GroundAmbientColor { get; set; } = new(0.36f, 0.33f, 0.29f);
 
     public bool ShadowsEnabled { get; set; } = true;
 }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Derby.Host.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using HostMaterial = Derby.Host.Rendering.Material;
+
+namespace Derby.Desktop.Rendering;
+
+/// <summary>The lit surface shader and its uniforms: the frame's light, fog and shadow, then each surface's look.</summary>
+internal sealed class LitShader : IDisposable
+{
+    /// <summary>The texture unit of the shadow map; no material map uses it.</summary>
+    public const int ShadowMapSlot = 10;
+
+    private readonly int locLightVp, locUvTransform, locNormalOffset, locShadowMap, locBaseColor, locEmission,
+        locSmoothness, locSunDir, locSunColor, locSkyAmbient, locGroundAmbient, locViewPos, locFogColor,
+        locFogDensity, locShadowTexel, locShadowBias, locShadowsOn;
+
+    public LitShader()
+    {
+        Shader = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GPU driver.");
+        locLightVp = Loc("lightVP");
+        locUvTransform = Loc("uvTransform");
+        locNormalOffset = Loc("normalOffset");
+        locShadowMap = Loc("shadowMap");
+        locBaseColor = Loc("baseColor");
+        locEmission = Loc("emission");
+        locSmoothness = Loc("smoothness");
+        locSunDir = Loc("sunDir");
+        locSunColor = Loc("sunColor");
+        locSkyAmbient = Loc("skyAmbient");
+        locGroundAmbient = Loc("groundAmbient");
+        locViewPos = Loc("viewPos");
+        locFogColor = Loc("fogColor");
+        locFogDensity = Loc("fogDensity");
+        locShadowTexel = Loc("shadowTexel");
+        locShadowBias = Loc("shadowBias");
+        locShadowsOn = Loc("shadowsOn");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetFrame(RenderSettings settings, Vector3 sunDirection, Vector3 sunColor, Vector3 viewPosition)
+    {
+        SetShaderValue(Shader, locSunDir, sunDirection, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, locSkyAmbient, settings.AmbientColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, locGroundAmbient, settings.GroundAmbientColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, locViewPos, viewPosition, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, locFogColor, settings.FogColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, locFogDensity, MathF.Max(settings.FogDensity, 0f), ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Shadow lookups for this frame; <paramref name="on"/> false draws everything in full sun.</summary>
+    public void SetShadow(bool on, Matrix4x4 lightViewProjection, float texel, float depthBias, float normalOffset)
+    {
+        SetShaderValue(Shader, locShadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValueMatrix(Shader, locLightVp, lightViewProjection);
+        SetShaderValue(Shader, locShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, locShadowTexel, texel, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, locShadowBias, depthBias, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, locNormalOffset, normalOffset, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>One material's colour, glow, shine and texture placement, set before its draw call.</summary>
+    public void SetSurface(HostMaterial material)
+    {
+        var offset = material.TextureOffset;
+        // The texture repeats every unit, so only the fraction matters; keeping it small keeps scrolling precise.
+        offset = new Vector2(offset.X - MathF.Floor(offset.X), offset.Y - MathF.Floor(offset.Y));
+        var scale = material.TextureScale;
+        SetShaderValue(Shader, locBaseColor, material.Color, ShaderUniformDataType.Vec4);
+        var glow = material.GetColor(HostMaterial.EmissionColor);
+        SetShaderValue(Shader, locEmission, new Vector3(glow.X, glow.Y, glow.Z), ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, locSmoothness, Math.Clamp(material.GetFloat(HostMaterial.Smoothness), 0f, 1f), ShaderUniformDataType.Float);
+        SetShaderValue(Shader, locUvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose() => UnloadShader(Shader);
+
+    private int Loc(string name) => GetShaderLocation(Shader, name);
+}

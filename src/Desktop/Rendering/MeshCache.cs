@@ -1,0 +1,60 @@
+using HostMesh = Derby.Host.Rendering.Mesh;
+
+namespace Derby.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of host meshes, keyed by what owns them: a shared mesh for plain renderers, the renderer
+/// itself for skinned ones (each rider's body has its own skinned vertices). A copy is made again only
+/// when the host mesh's version changes, and freed at the end of a frame in which nothing used it.
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    private readonly Dictionary<object, GpuMesh> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> stale = [];
+
+    /// <summary>Meshes uploaded (first time or after a change) in the current frame.</summary>
+    public int UploadsThisFrame { get; private set; }
+
+    public int Count => entries.Count;
+
+    public void BeginFrame() => UploadsThisFrame = 0;
+
+    /// <summary>The GPU copy of <paramref name="mesh"/> for <paramref name="owner"/>, uploaded if it is new or changed.</summary>
+    public GpuMesh Get(object owner, HostMesh mesh, bool dynamic, long frame)
+    {
+        if (!entries.TryGetValue(owner, out var gpu) || gpu.Source != mesh || gpu.Version != mesh.Version)
+        {
+            gpu?.Dispose();
+            gpu = GpuMesh.Upload(mesh, dynamic);
+            entries[owner] = gpu;
+            UploadsThisFrame++;
+        }
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    /// <summary>Keeps an owner's copy alive this frame without drawing it (a hidden or inactive renderer).</summary>
+    public void Touch(object owner, long frame)
+    {
+        if (entries.TryGetValue(owner, out var gpu)) gpu.LastUsedFrame = frame;
+    }
+
+    /// <summary>Frees every copy that this frame did not use.</summary>
+    public void EndFrame(long frame)
+    {
+        foreach (var (owner, gpu) in entries)
+            if (gpu.LastUsedFrame != frame) stale.Add(owner);
+        foreach (var owner in stale)
+        {
+            entries[owner].Dispose();
+            entries.Remove(owner);
+        }
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in entries.Values) gpu.Dispose();
+        entries.Clear();
+    }
+}

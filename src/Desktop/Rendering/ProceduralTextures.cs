@@ -1,0 +1,94 @@
+namespace Derby.Desktop.Rendering;
+
+/// <summary>
+/// The textures that materials name, as grey-scale RGBA pixels that tile seamlessly: they multiply the
+/// material colour, so one texture serves every colour. Bright parts are 1, so the colour shows as authored.
+/// </summary>
+internal static class ProceduralTextures
+{
+    public const int Size = 256;
+
+    /// <summary>The pixels for a texture name, or null when the name is not one of ours.</summary>
+    public static byte[]? Generate(string name) => name switch
+    {
+        "checker" => Paint((u, v) => ((int)(u * 2) + (int)(v * 2)) % 2 == 0 ? 1f : 0.78f),
+        "stripes" => Paint((u, v) => 0.8f + 0.2f * Smooth(MathF.Abs(Fract(u * 2f) - 0.5f) * 4f - 0.5f)),
+        "grid" => Paint((u, v) => Edge(u, 0.03f) || Edge(v, 0.03f) ? 0.7f : 1f),
+        "noise" => Paint((u, v) => 0.78f + 0.22f * Fbm(u, v)),
+        "arrows" => Paint(Chevron),
+        "water" => Paint(Ripples),
+        _ => null,
+    };
+
+    private static byte[] Paint(Func<float, float, float> shade)
+    {
+        var pixels = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
+        {
+            float g = Math.Clamp(shade((x + 0.5f) / Size, (y + 0.5f) / Size), 0f, 1f);
+            int i = (y * Size + x) * 4;
+            pixels[i] = pixels[i + 1] = pixels[i + 2] = (byte)(g * 255f + 0.5f);
+            pixels[i + 3] = 255;
+        }
+        return pixels;
+    }
+
+    /// <summary>Two bright chevrons pointing along +v (the course's direction on a strip's top).</summary>
+    private static float Chevron(float u, float v)
+    {
+        float across = MathF.Abs(u - 0.5f);
+        float band = Fract(v * 2f - across * 1.2f);
+        return band < 0.35f ? 1f : 0.55f;
+    }
+
+    /// <summary>Soft crossing ripples with thin bright crests, periodic over the tile.</summary>
+    private static float Ripples(float u, float v)
+    {
+        const float Tau = MathF.Tau;
+        float w = MathF.Sin(Tau * (u * 3f + 0.35f * MathF.Sin(Tau * v * 2f)))
+                + MathF.Sin(Tau * (v * 4f + 0.3f * MathF.Sin(Tau * u * 2f)));
+        float crest = MathF.Pow(Math.Clamp(1f - MathF.Abs(w) * 0.9f, 0f, 1f), 6f);
+        return 0.78f + 0.22f * crest;
+    }
+
+    private static bool Edge(float t, float width) => t < width || t > 1f - width;
+
+    private static float Fract(float t) => t - MathF.Floor(t);
+
+    private static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>Three octaves of value noise on lattices that wrap at the tile's edge, in [0, 1].</summary>
+    private static float Fbm(float u, float v)
+    {
+        float sum = 0f, amp = 0.5f, norm = 0f;
+        for (int octave = 0, cells = 8; octave < 3; octave++, cells *= 2, amp *= 0.5f)
+        {
+            sum += amp * ValueNoise(u * cells, v * cells, cells);
+            norm += amp;
+        }
+        return sum / norm;
+    }
+
+    private static float ValueNoise(float x, float y, int period)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = Smooth(x - x0), fy = Smooth(y - y0);
+        float a = Lattice(x0, y0, period), b = Lattice(x0 + 1, y0, period);
+        float c = Lattice(x0, y0 + 1, period), d = Lattice(x0 + 1, y0 + 1, period);
+        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
+    }
+
+    private static float Lattice(int x, int y, int period)
+    {
+        uint h = (uint)(((x % period) + period) % period) * 73856093u ^ (uint)(((y % period) + period) % period) * 19349663u ^ (uint)period * 83492791u;
+        h ^= h >> 13;
+        h *= 0x5bd1e995u;
+        h ^= h >> 15;
+        return (h & 0xFFFF) / 65535f;
+    }
+}

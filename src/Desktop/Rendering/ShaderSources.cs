@@ -1,0 +1,109 @@
+namespace Derby.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources: the lit surface shader and the depth-only shader of the shadow pass.</summary>
+internal static class ShaderSources
+{
+    // raylib binds vertexPosition/vertexTexCoord/vertexNormal, mvp, matModel, matNormal and texture0 by name.
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform;     // xy: scale, zw: offset
+        uniform float normalOffset;   // world units: lifts the shadow lookup off the surface against acne
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragLight;
+        void main() {
+            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragPos = wp.xyz;
+            fragNormal = n;
+            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragLight = lightVP * vec4(wp.xyz + n * normalOffset, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragLight;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform float smoothness;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float shadowTexel;
+        uniform float shadowBias;
+        uniform int shadowsOn;
+        out vec4 finalColor;
+
+        float sunVisibility(float ndl) {
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.z > 1.0 || any(lessThan(p.xy, vec2(0.0))) || any(greaterThan(p.xy, vec2(1.0)))) return 1.0;
+            float bias = shadowBias * (1.0 + 2.0 * (1.0 - ndl));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            // Fade out towards the map's rim so that the shadowed area never ends in a hard line.
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit / 9.0, fade);
+        }
+
+        // Values up to 0.8 stay as authored; brighter ones roll off towards 1 instead of clipping flat.
+        vec3 shoulder(vec3 c) {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, vec3(0.8)) + over / (1.0 + over * 5.0);
+        }
+
+        void main() {
+            vec4 base = texture(texture0, fragUV) * baseColor;
+            vec3 n = normalize(fragNormal);
+            vec3 l = -normalize(sunDir);
+            float ndl = max(dot(n, l), 0.0);
+            // Light wraps a little past the terminator, so faces turned from the sun keep some shape.
+            float diffuse = max((dot(n, l) + 0.25) / 1.25, 0.0);
+            float sun = (shadowsOn == 1 && ndl > 0.0) ? sunVisibility(ndl) : 1.0;
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 toEye = viewPos - fragPos;
+            vec3 rgb = base.rgb * (ambient + sunColor * diffuse * sun) + emission;
+            if (smoothness > 0.0) {
+                vec3 h = normalize(l + normalize(toEye));
+                rgb += sunColor * (pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * ndl * sun * 0.6);
+            }
+            float fd = fogDensity * length(toEye);
+            float fog = 1.0 - exp(-fd * fd);
+            finalColor = vec4(mix(shoulder(rgb), fogColor, clamp(fog, 0.0, 1.0)), base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}

@@ -1,0 +1,93 @@
+using Derby.Host.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Derby.Desktop.Rendering;
+
+/// <summary>
+/// One GPU material per procedural texture name (generated on first use, then kept), all drawing with
+/// the lit shader, plus the soft sprite that particles use.
+/// </summary>
+internal sealed unsafe class TextureLibrary : IDisposable
+{
+    private const int SpriteSize = 64;
+    private readonly Dictionary<string, Raylib_cs.Material> byName = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> owned = [];
+    private readonly HashSet<string> unknownReported = new(StringComparer.Ordinal);
+    private readonly Shader lit;
+
+    public TextureLibrary(Shader lit)
+    {
+        this.lit = lit;
+        Untextured = MakeMaterial(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Image sprite = GenImageGradientRadial(SpriteSize, SpriteSize, 0f, Color.White, new Color(255, 255, 255, 0));
+        SoftSprite = LoadTextureFromImage(sprite);
+        UnloadImage(sprite);
+        SetTextureFilter(SoftSprite, TextureFilter.Bilinear);
+        owned.Add(SoftSprite);
+    }
+
+    /// <summary>White: the material colour alone.</summary>
+    public Raylib_cs.Material Untextured { get; }
+
+    /// <summary>A round sprite, opaque in the middle and clear at the rim.</summary>
+    public Texture2D SoftSprite { get; }
+
+    /// <summary>The material for a texture name; unknown names draw untextured (and are reported once).</summary>
+    public Raylib_cs.Material For(string? textureName)
+    {
+        if (textureName == null) return Untextured;
+        if (byName.TryGetValue(textureName, out var found)) return found;
+        var pixels = ProceduralTextures.Generate(textureName);
+        if (pixels == null)
+        {
+            if (unknownReported.Add(textureName)) DebugLog.Log($"Unknown texture name '{textureName}'; drawing the surface untextured.");
+            byName[textureName] = Untextured;
+            return Untextured;
+        }
+        var material = MakeMaterial(Upload(pixels));
+        byName[textureName] = material;
+        return material;
+    }
+
+    private Texture2D Upload(byte[] pixels)
+    {
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = ProceduralTextures.Size,
+                Height = ProceduralTextures.Size,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = LoadTextureFromImage(image); // copies the pixels to the GPU
+        }
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Bilinear); // with mipmaps: no shimmer, half the cost of trilinear on a software GPU
+        SetTextureWrap(texture, TextureWrap.Repeat);
+        owned.Add(texture);
+        return texture;
+    }
+
+    private Raylib_cs.Material MakeMaterial(Texture2D texture)
+    {
+        var material = LoadMaterialDefault();
+        material.Shader = lit;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        return material;
+    }
+
+    public void Dispose()
+    {
+        // UnloadMaterial would also unload the shared shader; free only each material's map array.
+        var freed = new HashSet<nint>();
+        foreach (var m in byName.Values.Append(Untextured))
+            if (freed.Add((nint)m.Maps)) MemFree(m.Maps);
+        foreach (var t in owned) UnloadTexture(t);
+        byName.Clear();
+        owned.Clear();
+    }
+}

@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Numerics;
+using Derby.Host.Rendering;
+using Derby.Host.Scene;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using HostCamera = Derby.Host.Rendering.Camera;
+
+namespace Derby.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene graph: a shadow pass from the sun, then the sky, lit and fogged meshes, particles,
+/// and the caller's overlay. Create it after the window exists; dispose it before the window closes.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    /// <summary>The sun when the scene has no <see cref="Light"/>: high, from behind the camera's left.</summary>
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    private readonly LitShader lit;
+    private readonly Shader depth;
+    private readonly Raylib_cs.Material depthMaterial;
+    private readonly TextureLibrary textures;
+    private readonly MeshCache meshes = new();
+    private readonly SceneCollector collector;
+    private readonly ShadowMap? shadowMap;
+    private readonly List<DrawItem> visible = [];
+    private readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.DistanceSq.CompareTo(a.DistanceSq);
+    private readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
+    private readonly double defaultNear, defaultFar;
+    private long frame;
+    private int drawCalls;
+    private bool disposed;
+
+    public WorldRenderer()
+    {
+        lit = new LitShader();
+        depth = LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        depthMaterial = LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+        textures = new TextureLibrary(lit.Shader);
+        collector = new SceneCollector(meshes);
+        shadowMap = ShadowMap.TryCreate();
+        // raylib's own clip planes, restored after each frame for whatever else draws in 3D.
+        defaultNear = Rlgl.GetCullDistanceNear();
+        defaultFar = Rlgl.GetCullDistanceFar();
+    }
+
+    /// <summary>Whether the last frame drew shadows (asked for, allowed by the scene, and supported here).</summary>
+    public bool ShadowsEnabled { get; private set; }
+
+    /// <summary>Draw calls of the last frame, shadow pass included.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>CPU milliseconds of the last frame's model update: walking the scene, skinning and uploads.</summary>
+    public double ModelUpdateMilliseconds { get; private set; }
+
+    /// <summary>Renderers drawn in the last frame after culling, and meshes kept on the GPU.</summary>
+    public int VisibleRenderers { get; private set; }
+    public int GpuMeshCount => meshes.Count;
+
+    public void DrawFrame(SceneGraph graph, HostCamera camera, bool shadows, Action drawOverlay)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        frame++;
+        drawCalls = 0;
+        long start = Stopwatch.GetTimestamp();
+        meshes.BeginFrame();
+        collector.Collect(graph, frame);
+        ModelUpdateMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+        var settings = RenderSettings.For(graph.Engine);
+        var sun = Light.Sun;
+        var sunDirection = sun?.Direction ?? DefaultSunDirection;
+        var sunColor = sun != null ? sun.Color * sun.Intensity : Vector3.One;
+        int width = GetRenderWidth(), height = GetRenderHeight();
+        float aspect = height > 0 ? (float)width / height : 1f;
+        ShadowsEnabled = shadows && settings.ShadowsEnabled && shadowMap != null;
+
+        if (ShadowsEnabled) DrawShadowPass(shadowMap!, camera, aspect, sunDirection);
+
+        BeginDrawing();
+        ClearBackground(ColorConvert.ToColor(settings.FogColor));
+        SkyPainter.Draw(camera, settings, width, height);
+
+        var view = SetUpCamera(camera);
+        lit.SetFrame(settings, sunDirection, sunColor, camera.Transform.Position);
+        if (ShadowsEnabled)
+        {
+            lit.SetShadow(true, shadowMap!.LightViewProjection, shadowMap.TexelSize, shadowMap.DepthBias, shadowMap.NormalOffset);
+            Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
+            Rlgl.EnableTexture(shadowMap.DepthTextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        else
+        {
+            lit.SetShadow(false, Matrix4x4.Identity, 0f, 0f, 0f);
+        }
+
+        CullForView(camera, aspect);
+        // Near to far for the opaque pass, so hidden pixels fail the depth test before shading.
+        visible.Sort(nearestFirst);
+        DrawSurfaces(transparentPass: false);
+        visible.Sort(farthestFirst);
+        Rlgl.DisableDepthMask();
+        DrawSurfaces(transparentPass: true);
+        Rlgl.EnableDepthMask();
+
+        if (ShadowsEnabled)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.SetCullFace(1); // back faces again, for whatever draws next
+        drawCalls += ParticlePainter.Draw(collector.Particles, view, textures.SoftSprite);
+        EndMode3D();
+        Rlgl.SetClipPlanes(defaultNear, defaultFar);
+
+        drawOverlay();
+        EndDrawing();
+
+        meshes.EndFrame(frame);
+        DrawCalls = drawCalls;
+    }
+
+    private void DrawShadowPass(ShadowMap map, HostCamera camera, float aspect, Vector3 sunDirection)
+    {
+        map.Fit(camera, aspect, sunDirection);
+        map.Begin();
+        foreach (var item in collector.Items)
+        {
+            if (!item.Renderer.CastShadows || !map.Covers(item.Center, item.Radius)) continue;
+            foreach (var chunk in item.Gpu.Chunks)
+            {
+                if (item.Renderer.MaterialForSubMesh(chunk.SubMesh).Color.W < SceneCollector.OpaqueAlpha) continue;
+                DrawMesh(chunk.Mesh, depthMaterial, item.Model);
+                drawCalls++;
+            }
+        }
+        map.End();
+    }
+
+    /// <summary>
+    /// Enters 3D with a raylib camera matching the host camera. raylib's view would show the world's +x on
+    /// the left; flipping x in the projection puts the camera's right on the screen's right, and since that
+    /// also turns every triangle's on-screen winding around, the other faces are culled.
+    /// </summary>
+    private static Camera3D SetUpCamera(HostCamera camera)
+    {
+        var t = camera.Transform;
+        var view = new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        BeginMode3D(view);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(0);
+        return view;
+    }
+
+    private void CullForView(HostCamera camera, float aspect)
+    {
+        var volume = new ViewVolume(camera, aspect);
+        var eye = camera.Transform.Position;
+        visible.Clear();
+        foreach (var item in collector.Items)
+        {
+            if (!volume.MaySee(item.Center, item.Radius)) continue;
+            var copy = item;
+            copy.DistanceSq = Vector3.DistanceSquared(item.Center, eye);
+            visible.Add(copy);
+        }
+        VisibleRenderers = visible.Count;
+    }
+
+    /// <summary>Opaque sub-meshes in the first pass; see-through ones, far to near, in the second.</summary>
+    private void DrawSurfaces(bool transparentPass)
+    {
+        foreach (var item in visible)
+        {
+            if (transparentPass && !item.HasTransparent) continue;
+            var renderer = item.Renderer;
+            foreach (var chunk in item.Gpu.Chunks)
+            {
+                var material = renderer.MaterialForSubMesh(chunk.SubMesh);
+                bool transparent = material.Color.W < SceneCollector.OpaqueAlpha;
+                if (transparent != transparentPass) continue;
+                lit.SetSurface(material);
+                DrawMesh(chunk.Mesh, textures.For(material.TextureName), item.Model);
+                drawCalls++;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        meshes.Dispose();
+        shadowMap?.Dispose();
+        textures.Dispose();
+        unsafe { MemFree(depthMaterial.Maps); }
+        UnloadShader(depth);
+        lit.Dispose();
+    }
+}
