@@ -46,12 +46,31 @@ public static class CommandLine
         return root;
     }
 
+    /// <summary>
+    /// Parses and runs. A parse error is one line on stderr and exit code 2 (the library would print
+    /// the whole help text); <c>--help</c> prints the options and exits 0.
+    /// </summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> run)
+    {
+        var result = Build(run).Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            Console.Error.WriteLine($"backflip-derby: {result.Errors[0].Message} (--help lists the options)");
+            return 2;
+        }
+        return result.Invoke();
+    }
+
     public static string? Validate(LaunchOptions o)
     {
         if (o.Frames is < 0) return "--frames must be 0 or more.";
         if (o.Races < 1) return "--races must be 1 or more.";
         if (o.Level is < 0) return "--level must be 0 or more.";
         if (o.Screenshot != null && o.Headless) return "--screenshot needs a window; drop --headless.";
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot must name a .png file, not '{o.Screenshot}'.";
+        if (o.Screenshot != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))))
+            return $"--screenshot: the folder of '{o.Screenshot}' does not exist.";
         return null;
     }
 }

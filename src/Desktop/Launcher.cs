@@ -1,25 +1,63 @@
+using Derby.Desktop.Window;
 using Derby.Host.Platform;
-using Derby.Host.Time;
 
 namespace Derby.Desktop;
 
 /// <summary>Starts the game in the mode the options ask for.</summary>
 public static class Launcher
 {
+    /// <summary>Frames rendered before a --screenshot capture when --frames is not given.</summary>
+    public const int DefaultCaptureFrames = 60;
+
     public static int Run(LaunchOptions options)
     {
         if (options.Seed is { } seed) GameRandom.Seed(seed);
-        if (options.Headless) return RunHeadless(options);
-        Console.Error.WriteLine("backflip-derby: the window is not available in this build yet; use --headless.");
+        var data = DataFolder.FromEnvironment(options.DataDir);
+        if (options.Headless) return HeadlessRunner.Run(options);
+        return options.Screenshot != null ? Capture(options) : Play(options, data);
+    }
+
+    private static int Play(LaunchOptions options, DataFolder data)
+    {
+        using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen });
+        if (window == null) return 1;
+        TryOpenLog(data);
+        window.ScreenshotFolder = data;
+        window.Engine = GameSession.Start(new WindowInput());
+        window.Play(options.Frames);
+        return 0;
+    }
+
+    /// <summary>Renders the frames at a fixed 1/60 s each, so that the picture is the same on every machine.</summary>
+    private static int Capture(LaunchOptions options)
+    {
+        using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false });
+        if (window == null) return 1;
+        window.Engine = GameSession.Start(new WindowInput());
+        int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
+        string path = Path.GetFullPath(options.Screenshot!);
+        for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
+        if (window.Frame(HeadlessRunner.FrameStep, path)) return 0;
+        Console.Error.WriteLine($"backflip-derby: could not write the screenshot '{path}'.");
         return 1;
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static GameWindow? OpenWindow(WindowSettings settings)
     {
-        var engine = new Engine();
-        int frames = options.Frames ?? 60;
-        engine.Run(frames, Engine.FixedStep);
-        Console.WriteLine($"headless: frames={frames} game_time={engine.GameTime:0.###}");
-        return 0;
+        var window = GameWindow.Open(settings, out string reason);
+        if (window == null) Console.Error.WriteLine($"backflip-derby: cannot open a window: {reason}.");
+        return window;
+    }
+
+    private static void TryOpenLog(DataFolder data)
+    {
+        try
+        {
+            DebugLog.OpenIn(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Log($"The log file stays closed: {e.Message}");
+        }
     }
 }

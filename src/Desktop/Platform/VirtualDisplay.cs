@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Derby.Desktop.Platform;
+
+/// <summary>
+/// A private Xvfb server for window tests and the render benchmark on machines without a display.
+/// Disposing it ends the server it started, and only that one.
+/// </summary>
+public sealed partial class VirtualDisplay : IDisposable
+{
+    private const string ServerProgram = "Xvfb";
+    private const int FirstDisplayNumber = 87;
+    private const int DisplayNumbersTried = 40;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly Process server;
+
+    private VirtualDisplay(Process server, string name)
+    {
+        this.server = server;
+        Name = name;
+    }
+
+    /// <summary>The X display name, such as ":87".</summary>
+    public string Name { get; }
+
+    /// <summary>Whether this process already has a display to draw on.</summary>
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>The Xvfb program on the PATH, or null.</summary>
+    public static string? FindServer()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, ServerProgram);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>Starts Xvfb with one screen of the given size on a free display number; null when it cannot.</summary>
+    public static VirtualDisplay? Start(int width, int height, out string problem)
+    {
+        problem = "";
+        var program = FindServer();
+        if (program == null)
+        {
+            problem = "Xvfb is not installed";
+            return null;
+        }
+        for (int n = FirstDisplayNumber; n < FirstDisplayNumber + DisplayNumbersTried; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var start = new ProcessStartInfo(program)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var arg in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+                start.ArgumentList.Add(arg);
+            var process = Process.Start(start);
+            if (process == null) continue;
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            if (WaitForSocket(process, n)) return new VirtualDisplay(process, $":{n}");
+            Stop(process);
+        }
+        problem = "Xvfb did not start on any free display number";
+        return null;
+    }
+
+    /// <summary>
+    /// Makes this process's own native code (raylib) see the display: .NET keeps its environment
+    /// apart from the C library's, so both are set.
+    /// </summary>
+    public void UseInThisProcess()
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", Name);
+        if (OperatingSystem.IsLinux()) _ = SetNativeEnvironment("DISPLAY", Name, 1);
+    }
+
+    public void Dispose() => Stop(server);
+
+    private static bool WaitForSocket(Process process, int n)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < StartTimeout)
+        {
+            if (process.HasExited) return false;
+            if (File.Exists($"/tmp/.X11-unix/X{n}")) return true;
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // already gone
+        }
+        process.Dispose();
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
+}

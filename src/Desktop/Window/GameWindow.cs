@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Numerics;
+using Derby.Desktop.Rendering;
+using Derby.Desktop.Ui;
+using Derby.Host.Platform;
+using Derby.Host.Rendering;
+using Derby.Host.Time;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using HostCamera = Derby.Host.Rendering.Camera;
+
+namespace Derby.Desktop.Window;
+
+/// <summary>How the window is opened.</summary>
+public sealed record WindowSettings
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Pace frames at the engine's target frame rate; off for captures and benchmarks.</summary>
+    public bool FrameCap { get; init; } = true;
+}
+
+/// <summary>
+/// The game's window: one frame is the engine's tick, then the world, the UI canvases and the
+/// window's own overlays (F3 frame times, the Esc pause screen). F11 toggles fullscreen, F12 saves a
+/// screenshot into the data folder, and losing the focus pauses.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Backflip Derby";
+    private const int MinWidth = 480;
+    private const int MinHeight = 270;
+
+    private readonly WorldRenderer renderer;
+    private readonly FontSet fonts;
+    private readonly UiDraw draw;
+    private readonly UiPainter painter;
+    private readonly FrameTimeOverlay frameTimes = new();
+    private readonly PauseOverlay pauseScreen = new();
+    private readonly Action drawOverlay;
+    private readonly bool frameCap;
+    private readonly Stopwatch clock = new();
+    private Engine? engine;
+    private HostCamera? camera;
+    private Vector2 screenSize;
+    private string? captureTo;
+    private bool captureSaved;
+    private bool wasFocused = true;
+    private int targetFps = -1;
+
+    private GameWindow(WindowSettings settings)
+    {
+        frameCap = settings.FrameCap;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (frameCap) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(settings.Width, settings.Height, Title);
+        SetWindowMinSize(MinWidth, MinHeight);
+        SetExitKey(KeyboardKey.Null); // Esc pauses instead
+        if (settings.Fullscreen) ToggleBorderlessWindowed();
+        renderer = new WorldRenderer();
+        fonts = FontSet.Load();
+        draw = new UiDraw(fonts);
+        painter = new UiPainter(draw);
+        drawOverlay = DrawOverlay;
+    }
+
+    /// <summary>Opens the window, or returns null with the reason when no display can be opened.</summary>
+    public static GameWindow? Open(WindowSettings settings, out string reason)
+    {
+        if (!DisplayCheck.CanOpenDisplay(out reason)) return null;
+        return new GameWindow(settings);
+    }
+
+    /// <summary>The engine whose scene is shown and ticked.</summary>
+    public Engine? Engine
+    {
+        get => engine;
+        set => engine = value;
+    }
+
+    public bool Paused { get; set; }
+
+    /// <summary>Where F12 saves screenshots; F12 does nothing without one.</summary>
+    public DataFolder? ScreenshotFolder { get; set; }
+
+    /// <summary>Whether the world casts shadows; follows the scene's render settings unless set.</summary>
+    public bool? Shadows { get; set; }
+
+    public bool ShouldClose => WindowShouldClose();
+
+    public WorldRenderer Renderer => renderer;
+
+    /// <summary>Milliseconds of the last frame's engine tick.</summary>
+    public double LastUpdateMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent drawing on the CPU, up to the end of the overlays.</summary>
+    public double LastDrawMs { get; private set; }
+
+    /// <summary>Whether the system's font was found (false: the built-in one).</summary>
+    public bool HasSystemFont => fonts.FromSystem;
+
+    /// <summary>
+    /// One frame: window keys, the engine's tick of <paramref name="dt"/> seconds (none while paused),
+    /// then drawing. With <paramref name="capturePath"/>, the finished picture (without the window's
+    /// own overlays) is written there as a PNG; returns false if that failed.
+    /// </summary>
+    public bool Frame(float dt, string? capturePath = null)
+    {
+        HandleWindowKeys();
+        UpdateFrameCap();
+        clock.Restart();
+        if (!Paused) engine?.Tick(dt);
+        LastUpdateMs = clock.Elapsed.TotalMilliseconds;
+
+        string? path = capturePath ?? F12ScreenshotPath();
+        captureTo = path;
+        captureSaved = false;
+        screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        camera = HostCamera.Main;
+        clock.Restart();
+        if (engine != null && camera != null)
+        {
+            bool shadows = Shadows ?? RenderSettings.Current.ShadowsEnabled;
+            renderer.DrawFrame(engine.Graph, camera, shadows, drawOverlay);
+        }
+        else
+        {
+            BeginDrawing();
+            ClearBackground(Color.Black);
+            drawOverlay();
+            EndDrawing();
+        }
+        frameTimes.Record(GetFrameTime() * 1000.0, LastUpdateMs, LastDrawMs);
+        if (path != null && capturePath == null)
+            DebugLog.Log(captureSaved ? $"Screenshot saved to {path}" : $"Could not save a screenshot to {path}");
+        return capturePath == null || captureSaved;
+    }
+
+    /// <summary>Plays until the window is closed, or for <paramref name="frames"/> frames.</summary>
+    public void Play(int? frames = null)
+    {
+        for (int n = 0; (frames == null || n < frames) && !ShouldClose; n++) Frame(GetFrameTime());
+    }
+
+    private void DrawOverlay()
+    {
+        if (engine != null) painter.Draw(engine.Graph, camera, screenSize);
+        if (captureTo != null)
+        {
+            Rlgl.DrawRenderBatchActive(); // what is batched must be in the picture
+            captureSaved = Screenshot.Save(captureTo);
+            captureTo = null;
+        }
+        frameTimes.Draw(draw);
+        if (Paused) pauseScreen.Draw(draw, screenSize);
+        LastDrawMs = clock.Elapsed.TotalMilliseconds;
+    }
+
+    private string? F12ScreenshotPath()
+    {
+        if (ScreenshotFolder == null || !IsKeyPressed(KeyboardKey.F12)) return null;
+        try
+        {
+            return ScreenshotFolder.NewScreenshotPath(DateTime.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Log($"Could not create the screenshots folder: {e.Message}");
+            return null;
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(KeyboardKey.F3)) frameTimes.Visible = !frameTimes.Visible;
+        if (IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
+        bool focused = IsWindowFocused();
+        if (wasFocused && !focused) Paused = true;
+        wasFocused = focused;
+        if (Paused && pauseScreen.ResumeClicked(new Vector2(GetScreenWidth(), GetScreenHeight()))) Paused = false;
+    }
+
+    private void UpdateFrameCap()
+    {
+        int wanted = frameCap && engine != null ? engine.TargetFrameRate : 0;
+        if (wanted == targetFps) return;
+        targetFps = wanted;
+        SetTargetFPS(wanted);
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        fonts.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,38 @@
+namespace Derby.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Help_exits_0_and_lists_every_option()
+    {
+        var run = GameProcess.Run(null, "--help");
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames" })
+            Assert.Contains(option, run.Stdout);
+    }
+
+    [Theory]
+    [InlineData(2, "--frames", "many")]
+    [InlineData(2, "--frames", "-1")]
+    [InlineData(2, "--no-such-option")]
+    [InlineData(2, "--screenshot", "shot.bmp")]
+    [InlineData(2, "--screenshot", "/no/such/folder/shot.png")]
+    [InlineData(2, "--headless", "--screenshot", "shot.png")]
+    [InlineData(1, "--frames", "1")] // a window without a display
+    public void Bad_input_gives_one_line_and_an_exit_code_never_a_stack_trace(int exitCode, params string[] args)
+    {
+        var run = GameProcess.Run(null, args);
+        Assert.Equal(exitCode, run.ExitCode);
+        var line = Assert.Single(run.StderrLines);
+        Assert.StartsWith("backflip-derby: ", line);
+        Assert.Empty(run.Stdout);
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_without_a_window()
+    {
+        var run = GameProcess.Run(null, "--headless", "--frames", "5");
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Contains("headless: frames=5", run.Stdout);
+    }
+}
