@@ -1,4 +1,5 @@
 using System.Numerics;
+using Derby.Host.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using HostMesh = Derby.Host.Rendering.Mesh;
@@ -59,11 +60,20 @@ internal sealed class GpuMesh : IDisposable
         }
         if (remap.Length < source.VertexCount) remap = new int[source.VertexCount];
         Array.Fill(remap, -1, 0, source.VertexCount);
+        int vertexCount = source.VertexCount;
+        bool skipped = false;
         for (int s = 0; s < source.SubMeshCount; s++)
         {
             var indices = source.GetIndices(s);
             for (int t = 0; t + 2 < indices.Length; t += 3)
             {
+                // The vertices may have been replaced by fewer after the indices were set.
+                if ((uint)indices[t] >= (uint)vertexCount || (uint)indices[t + 1] >= (uint)vertexCount ||
+                    (uint)indices[t + 2] >= (uint)vertexCount)
+                {
+                    skipped = true;
+                    continue;
+                }
                 int fresh = 0;
                 for (int k = 0; k < 3; k++)
                     if (remap[indices[t + k]] < 0) fresh++;
@@ -81,6 +91,7 @@ internal sealed class GpuMesh : IDisposable
             }
             gpu.Flush(source, s, dynamic);
         }
+        if (skipped) DebugLog.Log($"Mesh '{source.Name}' has triangles whose indices lie outside its {vertexCount} vertices; they are not drawn.");
         return gpu;
     }
 
