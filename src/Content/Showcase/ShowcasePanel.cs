@@ -51,13 +51,13 @@ public static class ShowcasePanel
             .Color = new Vector4(0.8f, 0.85f, 0.95f, 1f);
 
         Text(panel, "Speed Caption", "Speed", 26f, new Vector2(Margin, -146f), new Vector2(140f, 32f), bold: false);
-        var slider = UiRect.Create("Speed", panel.SceneObject).Place(TopLeft, new Vector2(Margin + 150f, -150f), new Vector2(330f, 26f))
+        var slider = UiRect.Create("Speed", panel.SceneObject).Place(TopLeft, new Vector2(Margin + 150f, -150f), new Vector2(300f, 26f))
             .SceneObject.AddComponent<Slider>();
         slider.Color = Track;
         slider.FillColor = Gold;
 
         Text(panel, "Boost Caption", "Boost", 26f, new Vector2(Margin, -206f), new Vector2(140f, 32f), bold: false);
-        var barBack = UiRect.Create("Boost Track", panel.SceneObject).Place(TopLeft, new Vector2(Margin + 150f, -208f), new Vector2(330f, 30f));
+        var barBack = UiRect.Create("Boost Track", panel.SceneObject).Place(TopLeft, new Vector2(Margin + 150f, -208f), new Vector2(300f, 30f));
         var barTrack = barBack.SceneObject.AddComponent<RoundedImage>();
         barTrack.Color = Track;
         barTrack.CornerRadius = 8f;
