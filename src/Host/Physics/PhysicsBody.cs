@@ -103,6 +103,10 @@ internal sealed class PhysicsBody
         if (!IsStatic) CentreShapes();
         if (shapes.Count > 0) Jitter.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         World.RegisterShapes(shapes);
+        // Shapes added to a static body join the tree as moving proxies, to be refreshed every step
+        // (20,000 of them for a course); static shapes only move when placed, which updates them.
+        if (IsStatic)
+            foreach (var s in shapes) World.Jitter.DynamicTree.DeactivateProxy(s);
         if (Owner != null) ApplyMass(Owner.Mass);
 
         ApplyMaterials();
