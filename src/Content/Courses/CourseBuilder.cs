@@ -44,7 +44,7 @@ public static class CourseBuilder
             renderer.SetMaterial(1, earth);
             renderer.CastShadows = false;
             var collider = obj.AddComponent<MeshCollider>();
-            collider.Mesh = mesh;
+            collider.Mesh = SurfaceOnly(mesh);
             collider.Friction = GroundFriction;
             if (strip.Kind == SurfaceKind.Water) obj.AddComponent<OnWaterCollision>();
         }
@@ -62,6 +62,17 @@ public static class CourseBuilder
         var spawn = new SceneObject("StartSpawn", root) { Tag = "StartSpawn" };
         spawn.Transform.LocalPosition = profile.StartSpawn;
         return root;
+    }
+
+    /// <summary>
+    /// The riding surface alone: the slab's walls stay out of the collider so that a wheel crossing from
+    /// one strip to the next never catches on the next strip's end wall.
+    /// </summary>
+    private static Mesh SurfaceOnly(Mesh strip)
+    {
+        var surface = new Mesh(strip.Name + " surface") { Vertices = strip.Vertices, Normals = strip.Normals };
+        surface.SetIndices(0, strip.GetIndices(0));
+        return surface;
     }
 
     private static Material TopMaterial(SurfaceStrip strip, Vector4[] palette) => strip.Kind switch

@@ -15,6 +15,12 @@ public static class CourseDefaults
     public static readonly System.Numerics.Vector3 Origin = new(0f, -95f, 0f);
     /// <summary>Depth of the kill volume under a gap, below the lower rim.</summary>
     public const float KillDepth = 30f;
+    /// <summary>Landings are shaped for a rider leaving the lip at this speed under this gravity (down).</summary>
+    public const float DesignSpeed = 65f;
+    public const float DesignGravity = -24f;
+    /// <summary>Where along the flight the landing begins, and how far under the path it starts.</summary>
+    public const float KnuckleShare = 0.45f;
+    public const float LandingClearance = 4f;
     /// <summary>Length of the flat start platform before the StartSpawn marker.</summary>
     public const float SpawnSetback = 8f;
 }
@@ -25,9 +31,9 @@ public static class KickerSizes
     public static readonly IReadOnlyDictionary<string, (float Height, float LipAngle, float Length)> All =
         new Dictionary<string, (float, float, float)>(StringComparer.Ordinal)
         {
-            ["small"] = (2.5f, 22f, 12f),
-            ["medium"] = (4f, 28f, 15f),
-            ["big"] = (6f, 34f, 18f),
-            ["huge"] = (8f, 40f, 22f),
+            ["small"] = (1.5f, 10f, 10f),
+            ["medium"] = (2.5f, 16f, 12f),
+            ["big"] = (3.5f, 22f, 14f),
+            ["huge"] = (4.5f, 28f, 16f),
         };
 }

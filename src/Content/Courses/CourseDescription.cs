@@ -23,6 +23,8 @@ public sealed class PieceDescription
     public float? angle;
     public float? height;
     public float? drop;
+    /// <summary>For gaps: seconds of flight the landing is shaped for (instead of length and drop).</summary>
+    public float? air;
     public string? size;
     /// <summary>Starts a new coloured section at this piece.</summary>
     public bool section;

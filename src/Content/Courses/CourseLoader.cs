@@ -60,6 +60,9 @@ public static partial class CourseLoader
             Check(where, "angle", p.angle, rule.Angle, Fail);
             Check(where, "height", p.height, rule.Height, Fail);
             Check(where, "drop", p.drop, rule.Drop, Fail);
+            Check(where, "air", p.air, rule.Air, Fail);
+            if (p.type == PieceTypes.Gap && (p.air == null) == (p.length == null))
+                Fail(where, "a gap takes either 'air' (seconds of flight) or 'length', not both or neither.");
             if (rule.NeedsSize)
             {
                 if (p.size == null) Fail(where, "field 'size' is missing.");

@@ -14,14 +14,15 @@ public static class PieceTypes
     /// <summary>A field's allowed values; <see cref="Required"/> fields must be given.</summary>
     public readonly record struct Range(float Min, float Max, bool Required = true);
 
-    public sealed record Rule(Range? Length = null, Range? Angle = null, Range? Height = null, Range? Drop = null, bool NeedsSize = false);
+    public sealed record Rule(Range? Length = null, Range? Angle = null, Range? Height = null, Range? Drop = null,
+                              bool NeedsSize = false, Range? Air = null);
 
     public static readonly IReadOnlyDictionary<string, Rule> Rules = new Dictionary<string, Rule>(StringComparer.Ordinal)
     {
         [Start] = new(Length: new(10f, 200f)),
         [Slope] = new(Length: new(5f, 1000f), Angle: new(-20f, 45f)),
         [Kicker] = new(NeedsSize: true),
-        [Gap] = new(Length: new(5f, 200f), Drop: new(-10f, 120f, Required: false)),
+        [Gap] = new(Length: new(5f, 200f, Required: false), Drop: new(-10f, 120f, Required: false), Air: new(0.5f, 5f, Required: false)),
         [Wheelie] = new(Length: new(5f, 200f), Angle: new(-20f, 30f, Required: false)),
         [Water] = new(Length: new(5f, 200f)),
         [Step] = new(Height: new(0.5f, 6f)),

@@ -114,21 +114,32 @@ public static class ProfileBuilder
                 case PieceTypes.Gap:
                 {
                     var lip = cursor;
-                    float drop = p.drop ?? DefaultDrop(p.length!.Value);
-                    cursor = new Vector2(lip.X + p.length!.Value, lip.Y - drop);
                     var jump = profile.Jumps[^1];
-                    profile.Jumps[^1] = jump with { LandingStart = cursor };
+                    var landing = p.air is { } air
+                        ? LandingFor(jump.LipAngle, air)
+                        : new Landing(p.length!.Value, -(p.drop ?? DefaultDrop(p.length!.Value)), [], 0f);
+                    var knuckle = lip + new Vector2(landing.Knuckle, landing.Path.Count > 0 ? landing.Path[0].Y : landing.Drop);
                     if (p.kill ?? true)
                     {
-                        float top = MathF.Min(lip.Y, cursor.Y) - 2f;
+                        float top = MathF.Min(lip.Y, knuckle.Y) - 2f;
                         float bottom = top - CourseDefaults.KillDepth;
                         profile.KillVolumes.Add(new CourseBox(
-                            new Vector3(0f, 0.5f * (top + bottom), 0.5f * (lip.X + cursor.X)),
-                            new Vector3(course.width, top - bottom, cursor.X - lip.X)));
+                            new Vector3(0f, 0.5f * (top + bottom), 0.5f * (lip.X + knuckle.X)),
+                            new Vector3(course.width, top - bottom, knuckle.X - lip.X)));
                     }
-                    strip = null;
+                    cursor = knuckle;
                     NewStrip(SurfaceKind.Ground);
-                    afterGap = true;
+                    if (landing.Path.Count > 0)
+                    {
+                        foreach (var point in landing.Path) strip!.Points.Add(lip + point);
+                        cursor = lip + landing.Path[^1];
+                        angle = landing.Angle;
+                    }
+                    else
+                    {
+                        afterGap = true;
+                    }
+                    profile.Jumps[^1] = jump with { LandingStart = knuckle };
                     break;
                 }
                 case PieceTypes.Step:
@@ -152,6 +163,34 @@ public static class ProfileBuilder
         profile.SectionCount = section + 1;
         return profile;
     }
+
+    /// <summary>
+    /// A landing shaped for a flight of <paramref name="air"/> seconds from a lip at <paramref name="lipAngle"/>,
+    /// ridden at the design speed: it lies a little under the flight path from the knuckle and meets it,
+    /// at the same angle, where the wheels come down. Points are relative to the lip.
+    /// </summary>
+    private static Landing LandingFor(float lipAngle, float air)
+    {
+        float g = -CourseDefaults.DesignGravity;
+        float vz = CourseDefaults.DesignSpeed * MathF.Cos(lipAngle * DegToRad);
+        float vy = CourseDefaults.DesignSpeed * MathF.Sin(lipAngle * DegToRad);
+        float touchZ = vz * air;
+        float knuckle = touchZ * CourseDefaults.KnuckleShare;
+        var path = new List<Vector2>();
+        int n = Math.Max(4, (int)((touchZ - knuckle) / 3f));
+        for (int i = 0; i <= n; i++)
+        {
+            float z = knuckle + (touchZ - knuckle) * i / n;
+            float t = z / vz;
+            float clearance = CourseDefaults.LandingClearance * (1f - (float)i / n);
+            path.Add(new Vector2(z, vy * t - 0.5f * g * t * t - clearance));
+        }
+        float slope = (vy - g * air) / vz;
+        float angle = MathF.Atan(-slope) / DegToRad;
+        return new Landing(knuckle, path[0].Y, path, angle);
+    }
+
+    private sealed record Landing(float Knuckle, float Drop, List<Vector2> Path, float Angle);
 
     /// <summary>A landing that starts below the lip by a share of the gap's length.</summary>
     private static float DefaultDrop(float gapLength) => gapLength * 0.35f;

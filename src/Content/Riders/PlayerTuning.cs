@@ -17,8 +17,8 @@ public static class PlayerTuning
     /// <summary>Seconds the landing boost lasts.</summary>
     public const float PerfectLandingBoostTime = 1.5f;
     /// <summary>Perfect start: push and cap during the boost.</summary>
-    public const float PerfectStartTopSpeed = 140f;
-    public const float PerfectStartAcceleration = 95f;
+    public const float PerfectStartTopSpeed = 120f;
+    public const float PerfectStartAcceleration = 85f;
     /// <summary>Finale: taps to reach the raised cap, and that cap.</summary>
     public const int RequiredTaps = 10;
     public const float MaxSpeedBoost = 100f;

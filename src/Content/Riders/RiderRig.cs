@@ -84,7 +84,7 @@ public static class RiderRig
     private static SceneObject Part(string name, SceneObject parent, Vector3 localPosition, string tag)
     {
         var part = new SceneObject(name, parent) { Tag = tag, Layer = GameLayers.Riders };
-        part.Transform.LocalPosition = localPosition;
+        part.Transform.LocalPosition = parent.Parent == null ? localPosition + RootOffset : localPosition;
         return part;
     }
 
@@ -119,7 +119,7 @@ public static class RiderRig
         {
             var parent = spec.Parent == null ? rider : bones[spec.Parent].SceneObject;
             var bone = new SceneObject(spec.Name, parent) { Tag = tag, Layer = GameLayers.Ragdoll };
-            bone.Transform.Position = spec.From;
+            bone.Transform.Position = spec.From + RootOffset;
             bone.Transform.Rotation = BoneRotation(spec);
             var rb = bone.AddComponent<RigidBody>();
             rb.Mass = spec.Mass;
@@ -148,6 +148,7 @@ public static class RiderRig
     private static SkinnedMeshRenderer BodyMesh(SceneObject root, Dictionary<string, Transform> bones)
     {
         var holder = new SceneObject("Body", root) { Tag = root.Tag, Layer = GameLayers.Ragdoll };
+        holder.Transform.LocalPosition = RootOffset;
         var renderer = holder.AddComponent<SkinnedMeshRenderer>();
         renderer.Mesh = RiderMeshes.Body(out var boneOrder);
         foreach (var name in boneOrder) renderer.Bones.Add(bones[name]);

@@ -3,11 +3,15 @@ using System.Numerics;
 namespace Derby.Content.Riders;
 
 /// <summary>
-/// The bicycle-and-rider rig's proportions, in the rig's own frame: x sideways, y up, z forward, the
-/// root at axle height midway between the wheels.
+/// The bicycle-and-rider rig's proportions: x sideways, y up, z forward, measured from axle height
+/// midway between the wheels. The rig's root sits at the back axle (<see cref="RootOffset"/>), so that
+/// turning the rig (a wheelie pull) lifts the front wheel instead of driving the back one into the ground.
 /// </summary>
 public static class RigDimensions
 {
+    /// <summary>From the root (the back axle) to the point the measures below start from.</summary>
+    public static readonly Vector3 RootOffset = new(0f, 0f, 1.25f);
+
     public const float WheelRadius = 0.75f;
     public const float WheelWidth = 0.18f;
     public static readonly Vector3 BackWheel = new(0f, 0f, -1.25f);

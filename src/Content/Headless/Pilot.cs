@@ -1,0 +1,159 @@
+using System.Numerics;
+using Derby.Content.Courses;
+using Derby.Content.Data;
+using Derby.Content.Riders;
+using Derby.Game.Rider;
+using Derby.Host.Platform;
+using Derby.Host.Scene;
+using Derby.Host.Time;
+
+namespace Derby.Content.Headless;
+
+/// <summary>
+/// A built-in player for the headless runner and the tests. It starts the race with a tap, presses
+/// again just after GO for a perfect start, pedals on the ground and, at every takeoff, predicts the
+/// air time from the ballistic path over the course and holds for as many backflips as it can finish
+/// with a margin, letting go just before the rider is upright again.
+/// </summary>
+public sealed class Pilot
+{
+    /// <summary>The opening tap: its length in frames and the range of frames it starts in.</summary>
+    private const int StartTapFrames = 4;
+    private const int StartTapEarliest = 10;
+    private const int StartTapLatest = 40;
+    /// <summary>Below this predicted air time a takeoff is a bump, not a jump.</summary>
+    public const float MinJumpAirTime = 0.8f;
+    /// <summary>Seconds kept free after the planned flips for the rider to settle before touchdown.</summary>
+    public const float LandingMargin = 0.45f;
+    private const float PredictionStep = 1f / 120f;
+    private const float MaxPrediction = 8f;
+
+    private readonly CourseProfile profile;
+    private readonly Vector3 courseOrigin;
+    private readonly int maxFlips;
+    private readonly int startFrame;
+    private readonly float perfectStartDelay;
+    private readonly float releaseLead;
+    private readonly float landingMargin;
+    private int frame;
+    private float sinceGo = -1f;
+    private bool airborne;
+    private float spun;
+    private float lastPitch;
+    private int plannedFlips;
+    private float targetSpin;
+    private bool holding;
+
+    /// <param name="seed">Varies the pilot's timing a little from race to race, as a person's would.</param>
+    public Pilot(CourseProfile profile, Vector3 courseOrigin, int seed, int maxFlips = 3)
+    {
+        this.profile = profile;
+        this.courseOrigin = courseOrigin;
+        this.maxFlips = maxFlips;
+        var random = new RandomSource(seed);
+        startFrame = random.Range(StartTapEarliest, StartTapLatest);
+        perfectStartDelay = random.Range(0.05f, 0.6f);
+        releaseLead = random.Range(0.2f, 0.8f);
+        landingMargin = LandingMargin + random.Range(0f, 0.1f);
+    }
+
+    /// <summary>Called when a planned jump begins: the number of flips aimed for (0 = none).</summary>
+    public event Action<int>? JumpPlanned;
+
+    public MoveForward? Bike { get; private set; }
+
+    /// <summary>The finger for this frame.</summary>
+    public bool Decide()
+    {
+        frame++;
+        var started = RaceAssets.Current.GameStarted.Value;
+        if (!started) return frame > startFrame && frame <= startFrame + StartTapFrames;
+        if (sinceGo < 0f) sinceGo = 0f;
+        sinceGo += Clock.UnscaledDeltaTime;
+        if (sinceGo < perfectStartDelay) return false;
+
+        Bike = FindBike();
+        if (Bike == null || Bike.isDead) return false;
+        if (Bike.isGrounded)
+        {
+            airborne = false;
+            return true;
+        }
+        return InAir(Bike);
+    }
+
+    private bool InAir(MoveForward bike)
+    {
+        float pitch = Pitch(bike.Transform);
+        if (!airborne)
+        {
+            airborne = true;
+            spun = 0f;
+            lastPitch = pitch;
+            float air = PredictAirTime(bike);
+            // Flips are counted from upright, so a nose-up takeoff needs that much less spin.
+            plannedFlips = air < MinJumpAirTime ? 0 : FlipsFor(bike, air, pitch);
+            targetSpin = plannedFlips * 360f - pitch;
+            if (air >= MinJumpAirTime) JumpPlanned?.Invoke(plannedFlips);
+            holding = plannedFlips > 0;
+        }
+        spun += Euler.Signed(pitch - lastPitch);
+        lastPitch = pitch;
+        if (!holding) return false;
+        // Let go when half a step more would carry the rider past upright.
+        if (spun + bike.maxRotationSpeed * releaseLead >= targetSpin) holding = false;
+        return holding;
+    }
+
+    /// <summary>The most flips whose spin, plus the landing margin, fits into <paramref name="airTime"/>.</summary>
+    private int FlipsFor(MoveForward bike, float airTime, float takeoffPitch)
+    {
+        for (int n = maxFlips; n >= 1; n--)
+            if (SpinTime(bike, n * 360f - takeoffPitch) + landingMargin <= airTime) return n;
+        return 0;
+    }
+
+    /// <summary>Seconds of hold that turn the rider through <paramref name="degrees"/>, step by step as the bike spins.</summary>
+    public static float SpinTime(MoveForward bike, float degrees)
+    {
+        float t = 0f, turned = 0f;
+        while (turned < degrees && t < MaxPrediction)
+        {
+            t += Engine.FixedStep;
+            float a = bike.rotationSpeedUPCurve.Evaluate(Math.Clamp(t, 0f, 1f));
+            turned += bike.maxRotationSpeed * a + bike.minRotationSpeed * (1f - a);
+        }
+        return t;
+    }
+
+    /// <summary>Time until the wheels meet the course again on the ballistic path from here.</summary>
+    public float PredictAirTime(MoveForward bike)
+    {
+        var p = bike.Transform.Position - courseOrigin;
+        var v = bike.rb.Velocity;
+        var g = Derby.Host.Physics.PhysicsWorld.Of(Engine.Current).Gravity;
+        for (float t = PredictionStep; t < MaxPrediction; t += PredictionStep)
+        {
+            v += g * PredictionStep;
+            p += v * PredictionStep;
+            var ground = profile.HeightAt(p.Z);
+            if (ground != null && p.Y - RigDimensions.WheelRadius <= ground.Value) return t;
+            if (p.Z > profile.EndZ) return t;
+        }
+        return MaxPrediction;
+    }
+
+    /// <summary>The nose's angle in the side plane, growing through a backflip.</summary>
+    private static float Pitch(Transform t)
+    {
+        var f = t.Forward;
+        return MathF.Atan2(f.Y, f.Z) * 180f / MathF.PI;
+    }
+
+    private static MoveForward? FindBike()
+    {
+        foreach (var o in SceneObject.FindAllWithTag(PlayerRider.Tag))
+            if (o.Parent == null && o.GetComponent<MoveForward>() is { } bike) return bike;
+        return null;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Derby.Content.Headless;
+
+/// <summary>What one headless race measured; <see cref="ToString"/> is the result line.</summary>
+public sealed class RaceResult
+{
+    public int Level { get; init; }
+    public int Seed { get; init; }
+    public float Distance { get; set; }
+    public int Jumps { get; set; }
+    public int FlipAttempts { get; set; }
+    public int UprightLandings { get; set; }
+    /// <summary>Flip attempts by planned flip count → (attempts, upright landings).</summary>
+    public Dictionary<int, (int Attempts, int Upright)> ByFlips { get; } = [];
+    public int Flips { get; set; }
+    public int PerfectLandings { get; set; }
+    public int Crashes { get; set; }
+    public float AirTime { get; set; }
+    public float RaceTime { get; set; }
+    public double WallTime { get; set; }
+    public bool Finished { get; set; }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"race: level={Level} seed={Seed} distance={Distance:0.0} jumps={Jumps} flip_attempts={FlipAttempts} " +
+        $"upright_landings={UprightLandings} flips={Flips} perfect_landings={PerfectLandings} crashes={Crashes} " +
+        $"air_time={AirTime:0.00} race_time={RaceTime:0.00} wall_time={WallTime:0.000}");
+}

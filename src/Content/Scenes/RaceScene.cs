@@ -1,0 +1,108 @@
+using System.Numerics;
+using Derby.Content.Courses;
+using Derby.Content.Data;
+using Derby.Game.Race;
+using Derby.Host.Cameras;
+using Derby.Host.Physics;
+using Derby.Host.Rendering;
+using Derby.Host.Scene;
+using Derby.Host.Time;
+using Derby.Host.Ui;
+
+namespace Derby.Content.Scenes;
+
+/// <summary>
+/// The race scene: the current level's course, the player's rider at the start, the side camera and
+/// the race interface with "TAP TO START" and the countdown.
+/// </summary>
+public static class RaceScene
+{
+    public const int BuildIndex = 0;
+
+    /// <summary>The level the next race scene builds; the level loop sets it.</summary>
+    public static int Level { get; set; }
+
+    /// <summary>The course the last build laid out, for the pilot and the headless runner.</summary>
+    public static CourseProfile? Profile { get; private set; }
+
+    public static void Register(SceneList scenes) => scenes.Register(BuildIndex, Build);
+
+    private static void Build()
+    {
+        var assets = RaceAssets.Current;
+        GameLayers.Install();
+        PhysicsWorld.Of(Engine.Current).Gravity = WorldTuning.Gravity;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Euler.ToQuaternion(WorldTuning.SunEuler);
+        sun.AddComponent<Light>();
+
+        var course = LevelFiles.Load(Level);
+        Profile = ProfileBuilder.Build(course);
+        CourseBuilder.Build(course, Profile, CourseDefaults.Origin);
+
+        new SceneObject("Spawner").AddComponent<PlayerSpawner>();
+        BuildCamera();
+        BuildInterface(assets);
+
+        var restart = new SceneObject("Crash restart").AddComponent<CrashRestart>();
+        restart.onPlayerDied = assets.OnPlayerDied;
+        restart.sceneIndex = BuildIndex;
+    }
+
+    private static void BuildCamera()
+    {
+        var main = new SceneObject("Main camera") { Tag = Camera.MainCameraTag };
+        var camera = main.AddComponent<Camera>();
+        camera.FieldOfView = WorldTuning.SideCameraFieldOfView;
+        main.AddComponent<CameraBrain>();
+        var lines = new SceneObject("Speed lines", main) { Tag = "SpeedParticle" };
+        lines.Transform.LocalPosition = new Vector3(0f, 0f, 12f);
+        RaceEffects.ConfigureSpeedLines(lines.AddComponent<ParticleSystem>());
+
+        var focus = new SceneObject("Rider focus").AddComponent<RiderFocus>();
+        focus.aim = WorldTuning.SideCameraAim;
+        var side = new SceneObject("Side camera").AddComponent<VirtualCamera>();
+        side.Follow = focus.Transform;
+        side.LookAt = focus.Transform;
+        side.FollowOffset = WorldTuning.SideCameraOffset;
+        side.FieldOfView = WorldTuning.SideCameraFieldOfView;
+    }
+
+    private static void BuildInterface(RaceAssets assets)
+    {
+        var canvas = UiFactory.Canvas("Race interface");
+        var center = new Vector2(0.5f, 0.5f);
+        var tapText = UiFactory.Label(canvas, "Tap to start", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1200f, 120f), 84f, UiFactory.White);
+        var countDown = UiFactory.Label(canvas, "Countdown", center, new Vector2(0f, 80f), new Vector2(800f, 260f), 220f, UiFactory.Gold);
+        var perfectTitle = UiFactory.Label(canvas, "Perfect start", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000f, 120f), 72f, UiFactory.Gold);
+        perfectTitle.Text = "PERFECT START!";
+        perfectTitle.SceneObject.SetActive(false);
+
+        var start = canvas.AddComponent<TapToStartGame>();
+        start.countDownText = countDown;
+        start.tapToStartText = tapText;
+        start.perfectStartTitle = perfectTitle.SceneObject;
+        start.perfectStart = assets.PerfectStart;
+        start.gameStarted = assets.OnGameStarted;
+        start.preStart = assets.PreStart;
+        start.countDownEvent = assets.CountDown;
+        start.startedTheGame = assets.GameStarted;
+        var hideTitle = perfectTitle.SceneObject.AddComponent<HideAfter>();
+        hideTitle.seconds = 1.2f;
+
+        var praise = UiFactory.Label(canvas, "Praise", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1200f, 140f), 96f, UiFactory.Gold);
+        var popup = praise.SceneObject.AddComponent<PraisePopup>();
+        popup.source = assets.OnPerfectLandRaisePopup;
+        popup.label = praise;
+
+        var topLeft = new Vector2(0f, 1f);
+        var speed = UiFactory.Label(canvas, "Speed", topLeft, new Vector2(40f, -30f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
+        var flips = UiFactory.Label(canvas, "Flips", topLeft, new Vector2(40f, -100f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
+        var readout = canvas.AddComponent<RiderReadout>();
+        readout.velocity = assets.PlayerVelocity;
+        readout.flips = assets.FlipCount;
+        readout.speedLabel = speed;
+        readout.flipsLabel = flips;
+    }
+}
