@@ -20,8 +20,15 @@ public static class PhysicsQuery
     private static JVector collectOrigin;
     private static JVector collectDirection;
 
+    private static float sweepRadius;
+    private static Vector3 sweepOrigin;
+    private static Vector3 sweepDirection;
+    private static float triangleDistance;
+    private static Vector3 trianglePoint;
+    private static MeshTriangle? triangleHit;
+
     private static readonly DynamicTree.RayCastFilterPre RayFilter = Accepts;
-    private static readonly DynamicTree.SweepCastFilterPre SweepFilter = Accepts;
+    private static readonly DynamicTree.SweepCastFilterPre SweepFilter = SweepTriangles;
     private static readonly DynamicTree.RayCastFilterPost CollectFilter = Collect;
 
     /// <summary>Whether queries report trigger volumes unless told otherwise; true by default.</summary>
@@ -81,16 +88,49 @@ public static class PhysicsQuery
         hit = default;
         if (!(radius > 0f) || !Prepare(direction, layerMask, triggers, out var dir)) return false;
         var tree = PhysicsWorld.Of(Engine.Current).Jitter.DynamicTree;
+        sweepRadius = radius;
+        sweepOrigin = origin;
+        sweepDirection = dir;
+        triangleDistance = maxDistance;
+        triangleHit = null;
         JVector from = origin;
-        if (!tree.SweepCastSphere(radius, from, dir, maxDistance, SweepFilter, null,
-                out var proxy, out var pointOnSphere, out _, out var normal, out float lambda)) return false;
+        bool found = tree.SweepCastSphere(radius, from, dir, maxDistance, SweepFilter, null,
+            out var proxy, out var pointOnSphere, out _, out var normal, out float lambda);
+        var triangle = triangleHit;
+        triangleHit = null;
+        if (triangle != null && (!found || triangleDistance <= lambda))
+        {
+            var centre = origin + (Vector3)dir * triangleDistance;
+            var facing = triangleDistance > 0f ? Vector3.Normalize(centre - trianglePoint) : -(Vector3)dir;
+            hit = Hit(triangle, triangleDistance > 0f ? trianglePoint : origin, facing, triangleDistance);
+            return true;
+        }
+        if (!found) return false;
         // The points come at the sweep's start: carry the sphere's point along to the impact. The
         // sweep normal points into the surface that was hit.
-        var point = (Vector3)pointOnSphere + (Vector3)dir * lambda;
-        Vector3 facing = lambda > 0f ? -(Vector3)normal : -(Vector3)dir;
-        if (lambda <= 0f) point = origin;
-        hit = Hit(proxy!, point, facing, lambda);
+        var point = lambda > 0f ? (Vector3)pointOnSphere + (Vector3)dir * lambda : origin;
+        Vector3 away = lambda > 0f ? -(Vector3)normal : -(Vector3)dir;
+        hit = Hit(proxy!, point, away, lambda);
         return true;
+    }
+
+    /// <summary>
+    /// The sweep's candidate filter. Mesh triangles are swept here in closed form and refused, so that
+    /// Jitter runs its general sweep only on the other shapes; the nearer of both answers wins.
+    /// </summary>
+    private static bool SweepTriangles(IDynamicTreeProxy proxy)
+    {
+        if (!Accepts(proxy)) return false;
+        if (proxy is not MeshTriangle triangle) return true;
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        // Only a nearer contact than the best so far comes back.
+        if (TriangleSweep.Sphere(a, b, c, sweepOrigin, sweepDirection, sweepRadius, triangleDistance, out float t, out var point))
+        {
+            triangleDistance = t;
+            trianglePoint = point;
+            triangleHit = triangle;
+        }
+        return false;
     }
 
     private static bool Prepare(Vector3 direction, int layerMask, TriggerQuery triggers, out JVector dir)

@@ -98,6 +98,24 @@ public sealed class MeshColliderTests
     }
 
     [Fact]
+    public void A_sphere_sweep_stops_on_the_course_or_on_anything_nearer()
+    {
+        NewEngine();
+        var course = new SceneObject("course").AddComponent(new MeshCollider { Mesh = Downhill() });
+        var origin = new Vector3(1.1f, Height(20.3f) + 2f, 20.3f);
+        Assert.True(PhysicsQuery.SphereCast(origin, 0.5f, -Vector3.UnitY, 10f, out var hit));
+        Assert.Same(course, hit.Collider);
+        float cos = MathF.Cos(SlopeDegrees * MathF.PI / 180f);
+        Assert.Equal(2f - 0.5f / cos, hit.Distance, 1e-3f);
+        Assert.True(Vector3.Dot(hit.Normal, new Vector3(0f, cos, MathF.Sin(SlopeDegrees * MathF.PI / 180f))) > 0.999f);
+
+        var crate = StaticBox("crate", origin - new Vector3(0f, 1.2f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+        Assert.True(PhysicsQuery.SphereCast(origin, 0.5f, -Vector3.UnitY, 10f, out hit));
+        Assert.Same(crate, hit.Collider);
+        Assert.Equal(0.5f, hit.Distance, 1e-3f);
+    }
+
+    [Fact]
     public void A_convex_mesh_on_a_body_collides_as_its_hull()
     {
         var engine = NewEngine();
