@@ -9,7 +9,8 @@ namespace Derby.Bench;
 /// <summary>
 /// Frame time of the showcase scene in a real 1280×720 window (a private Xvfb when there is no
 /// display), frame cap off, with and without shadows, and the CPU time of the render-model update.
-/// The two variants alternate in blocks so that both see the same machine.
+/// The two variants alternate in blocks so that both see the same machine. The window as shipped
+/// multisamples; a second window without it shows what multisampling costs a software renderer.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -46,9 +47,38 @@ public sealed class RenderBenchmark : IBenchmark
 
     private static IReadOnlyList<(string, string)> Measure()
     {
-        using var window = GameWindow.Open(new WindowSettings { Width = Width, Height = Height, FrameCap = false }, out string reason)
+        var (lit, flat) = MeasureWindow(multisampling: true);
+        var (litNoMsaa, flatNoMsaa) = MeasureWindow(multisampling: false);
+
+        Console.WriteLine($"render: {Width}x{Height}, {FramesPerVariant} frames per variant, frame cap off");
+        lit.Print("shadows");
+        flat.Print("no shadows");
+        litNoMsaa.Print("shadows, no MSAA");
+        flatNoMsaa.Print("no shadows, no MSAA");
+        return
+        [
+            ("frames", FramesPerVariant.ToString()),
+            ("shadows_mean_ms", BenchMath.F(BenchMath.Mean(lit.Frame))),
+            ("shadows_p99_ms", BenchMath.F(BenchMath.Percentile(lit.Frame, 0.99))),
+            ("noshadows_mean_ms", BenchMath.F(BenchMath.Mean(flat.Frame))),
+            ("noshadows_p99_ms", BenchMath.F(BenchMath.Percentile(flat.Frame, 0.99))),
+            ("shadows_nomsaa_mean_ms", BenchMath.F(BenchMath.Mean(litNoMsaa.Frame))),
+            ("shadows_nomsaa_p99_ms", BenchMath.F(BenchMath.Percentile(litNoMsaa.Frame, 0.99))),
+            ("noshadows_nomsaa_mean_ms", BenchMath.F(BenchMath.Mean(flatNoMsaa.Frame))),
+            ("noshadows_nomsaa_p99_ms", BenchMath.F(BenchMath.Percentile(flatNoMsaa.Frame, 0.99))),
+            ("model_update_ms", BenchMath.F(BenchMath.Mean(lit.ModelUpdate))),
+            ("engine_tick_ms", BenchMath.F(BenchMath.Mean(lit.Tick))),
+            ("draw_calls", lit.DrawCalls.ToString()),
+            ("budget_ratio", BenchMath.F(BenchMath.Percentile(lit.Frame, 0.99) / BenchMath.FrameBudgetMs)),
+        ];
+    }
+
+    private static (Samples Lit, Samples Flat) MeasureWindow(bool multisampling)
+    {
+        var settings = new WindowSettings { Width = Width, Height = Height, FrameCap = false, Multisampling = multisampling };
+        using var window = GameWindow.Open(settings, out string reason)
                            ?? throw new InvalidOperationException($"render could not open a window: {reason}");
-        window.Engine = GameSession.Start(new ScriptedInput { ScreenSize = new(Width, Height) });
+        window.Engine = GameSession.Start(new ScriptedInput { ScreenSize = new(Width, Height) }, new LaunchOptions { Showcase = true });
         for (int i = 0; i < WarmupFrames; i++) window.Frame(Step);
 
         var lit = new Samples();
@@ -59,22 +89,7 @@ public sealed class RenderBenchmark : IBenchmark
             Block(window, shadows: true, perBlock, lit);
             Block(window, shadows: false, perBlock, flat);
         }
-
-        Console.WriteLine($"render: {Width}x{Height}, {FramesPerVariant} frames per variant, frame cap off");
-        lit.Print("shadows");
-        flat.Print("no shadows");
-        return
-        [
-            ("frames", FramesPerVariant.ToString()),
-            ("shadows_mean_ms", BenchMath.F(BenchMath.Mean(lit.Frame))),
-            ("shadows_p99_ms", BenchMath.F(BenchMath.Percentile(lit.Frame, 0.99))),
-            ("noshadows_mean_ms", BenchMath.F(BenchMath.Mean(flat.Frame))),
-            ("noshadows_p99_ms", BenchMath.F(BenchMath.Percentile(flat.Frame, 0.99))),
-            ("model_update_ms", BenchMath.F(BenchMath.Mean(lit.ModelUpdate))),
-            ("engine_tick_ms", BenchMath.F(BenchMath.Mean(lit.Tick))),
-            ("draw_calls", lit.DrawCalls.ToString()),
-            ("budget_ratio", BenchMath.F(BenchMath.Percentile(lit.Frame, 0.99) / BenchMath.FrameBudgetMs)),
-        ];
+        return (lit, flat);
     }
 
     /// <summary>Frame time is taken between consecutive frame ends: tick, drawing and the buffer swap.</summary>
@@ -102,7 +117,7 @@ public sealed class RenderBenchmark : IBenchmark
         public int DrawCalls;
 
         public void Print(string label) => Console.WriteLine(
-            $"  {label,-11} frame mean {BenchMath.F(BenchMath.Mean(Frame), 2)} ms, p99 {BenchMath.F(BenchMath.Percentile(Frame, 0.99), 2)} ms; " +
+            $"  {label,-20} frame mean {BenchMath.F(BenchMath.Mean(Frame), 2)} ms, p99 {BenchMath.F(BenchMath.Percentile(Frame, 0.99), 2)} ms; " +
             $"model update {BenchMath.F(BenchMath.Mean(ModelUpdate), 3)} ms; engine tick {BenchMath.F(BenchMath.Mean(Tick), 3)} ms; {DrawCalls} draw calls");
     }
 }

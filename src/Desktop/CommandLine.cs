@@ -14,12 +14,13 @@ public static class CommandLine
     private static readonly Option<int> Races = new("--races") { Description = "With --headless: races to play in a row.", DefaultValueFactory = _ => 1 };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Render --frames frames, write this PNG, then exit." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit." };
+    private static readonly Option<bool> Showcase = new("--showcase") { Description = "Show the renderer's showcase scene instead of the race." };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("Backflip Derby: a downhill bicycle race with one button.")
         {
-            Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames,
+            Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames, Showcase,
         };
         root.SetAction(result =>
         {
@@ -34,6 +35,7 @@ public static class CommandLine
                 Races = result.GetValue(Races),
                 Screenshot = result.GetValue(Screenshot),
                 Frames = result.GetValue(Frames),
+                Showcase = result.GetValue(Showcase),
             };
             string? problem = Validate(options);
             if (problem != null)

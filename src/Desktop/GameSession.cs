@@ -1,4 +1,7 @@
+using Derby.Content.Headless;
+using Derby.Content.Scenes;
 using Derby.Content.Showcase;
+using Derby.Content.Courses;
 using Derby.Host.Input;
 using Derby.Host.Time;
 using Derby.Host.Ui;
@@ -8,14 +11,35 @@ namespace Derby.Desktop;
 /// <summary>The engine a run plays on, window or not: its input, the UI and tap systems, and the first scene.</summary>
 public static class GameSession
 {
-    public static Engine Start(IInputSource input)
+    public static Engine Start(IInputSource input, LaunchOptions options)
     {
         var engine = new Engine { InputSource = input };
         UiInput.Install(engine);
         TapSystem.Install(engine);
-        // Until the race exists, every run shows the showcase scene.
-        ShowcaseScene.Register(engine.Scenes);
-        engine.Scenes.LoadNow(ShowcaseScene.BuildIndex);
+        if (options.Showcase)
+        {
+            ShowcaseScene.Register(engine.Scenes);
+            engine.Scenes.LoadNow(ShowcaseScene.BuildIndex);
+            return engine;
+        }
+        RaceScene.Register(engine.Scenes);
+        RaceScene.Level = options.Level ?? 0;
+        engine.Scenes.LoadNow(RaceScene.BuildIndex);
         return engine;
     }
+
+    /// <summary>The built-in pilot rides in place of the finger (--autoplay).</summary>
+    public static ScriptedInput PilotInput(LaunchOptions options)
+    {
+        var input = new ScriptedInput();
+        input.Pilot = () =>
+        {
+            // The race scene lays out its course when it is built; the pilot reads it on first use.
+            pilot ??= new Pilot(RaceScene.Profile!, CourseDefaults.Origin, options.Seed ?? 0);
+            return pilot.Decide();
+        };
+        return input;
+    }
+
+    private static Pilot? pilot;
 }

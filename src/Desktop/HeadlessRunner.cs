@@ -1,8 +1,13 @@
+using Derby.Content.Courses;
+using Derby.Content.Headless;
 using Derby.Host.Input;
 
 namespace Derby.Desktop;
 
-/// <summary>The same frames as the window, without one: fixed 1/60 s steps, as fast as they run.</summary>
+/// <summary>
+/// The same frames as the window, without one: fixed 1/60 s steps, as fast as they run. With
+/// --autoplay the pilot rides whole races and each prints its result line.
+/// </summary>
 public static class HeadlessRunner
 {
     public const float FrameStep = 1f / 60f;
@@ -10,10 +15,27 @@ public static class HeadlessRunner
 
     public static int Run(LaunchOptions options)
     {
-        var engine = GameSession.Start(new ScriptedInput());
+        if (options.Autoplay && !options.Showcase) return Races(options);
+        var engine = GameSession.Start(new ScriptedInput(), options);
         int frames = options.Frames ?? DefaultFrames;
         engine.Run(frames, FrameStep);
         Console.WriteLine($"headless: frames={frames} game_time={engine.GameTime:0.###}");
         return 0;
+    }
+
+    private static int Races(LaunchOptions options)
+    {
+        int level = options.Level ?? 0;
+        try
+        {
+            for (int i = 0; i < options.Races; i++)
+                Console.WriteLine(RaceRunner.Run(level, (options.Seed ?? 0) + i));
+            return 0;
+        }
+        catch (CourseFormatException e)
+        {
+            Console.Error.WriteLine($"backflip-derby: {e.Message}");
+            return 2;
+        }
     }
 }

@@ -12,4 +12,5 @@ public sealed record LaunchOptions
     public int Races { get; init; } = 1;
     public string? Screenshot { get; init; }
     public int? Frames { get; init; }
+    public bool Showcase { get; init; }
 }

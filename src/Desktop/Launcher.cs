@@ -23,7 +23,7 @@ public static class Launcher
         if (window == null) return 1;
         TryOpenLog(data);
         window.ScreenshotFolder = data;
-        window.Engine = GameSession.Start(new WindowInput());
+        window.Engine = GameSession.Start(Input(options), options);
         window.Play(options.Frames);
         return 0;
     }
@@ -33,7 +33,7 @@ public static class Launcher
     {
         using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false });
         if (window == null) return 1;
-        window.Engine = GameSession.Start(new WindowInput());
+        window.Engine = GameSession.Start(Input(options), options);
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);
         for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
@@ -41,6 +41,9 @@ public static class Launcher
         Console.Error.WriteLine($"backflip-derby: could not write the screenshot '{path}'.");
         return 1;
     }
+
+    private static Derby.Host.Input.IInputSource Input(LaunchOptions options) =>
+        options.Autoplay ? GameSession.PilotInput(options) : new WindowInput();
 
     private static GameWindow? OpenWindow(WindowSettings settings)
     {

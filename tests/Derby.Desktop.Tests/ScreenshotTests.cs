@@ -19,7 +19,7 @@ public sealed class ScreenshotTests(DisplayFixture display) : IClassFixture<Disp
     public void The_showcase_capture_has_the_window_size_the_sky_on_top_and_the_panel_where_the_layout_puts_it()
     {
         string png = Path.Combine(folder, "showcase.png");
-        var run = GameProcess.Run(display.Name, "--screenshot", png, "--frames", Frames.ToString(), "--data-dir", folder);
+        var run = GameProcess.Run(display.Name, "--showcase", "--screenshot", png, "--frames", Frames.ToString(), "--data-dir", folder);
         Assert.True(run.ExitCode == 0, run.Stderr);
 
         var image = PngImage.Load(png);
@@ -37,7 +37,7 @@ public sealed class ScreenshotTests(DisplayFixture display) : IClassFixture<Disp
     /// <summary>Lays the showcase out headless at the capture's size: a point inside the panel's empty left margin.</summary>
     private static Vector2 PanelSampleSpot(Vector2 screen)
     {
-        var engine = GameSession.Start(new ScriptedInput { ScreenSize = screen });
+        var engine = GameSession.Start(new ScriptedInput { ScreenSize = screen }, new LaunchOptions { Showcase = true });
         var panel = engine.Graph.FindComponents<UiRect>().Single(r => r.SceneObject.Name == ShowcasePanel.PanelName);
         var canvas = panel.GetComponentInParent<Canvas>()!;
         canvas.Layout(screen, null);
