@@ -1,0 +1,108 @@
+using System.Globalization;
+using Derby.Host.Platform;
+
+namespace Derby.Game.Services;
+
+/// <summary>
+/// Reads and writes the consent file at a path. A file that is damaged, truncated or not a
+/// consent file at all reads as no file: it is kept aside under another name, with a log line,
+/// so the game starts from the first-run choices and nothing is lost without a trace.
+/// </summary>
+public sealed class ConsentFile(string path)
+{
+    public const string DamagedFileMarker = ".bad-";
+    public const string TempFileMarker = ".tmp-";
+
+    public string Path { get; } = path;
+
+    public bool Exists => File.Exists(Path);
+
+    /// <summary>The stored choices; null when there is no usable file (see the class notes).</summary>
+    public PlayerData? Read()
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(Path);
+            if (!info.Exists) return null;
+            if (info.Length > PlayerDataFormat.MaxFileBytes)
+            {
+                SetAside($"is {info.Length} bytes, more than a consent file can be");
+                return null;
+            }
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Log($"Consent file {Path} could not be read ({e.Message}); using the first-run choices.");
+            return null;
+        }
+        var data = PlayerDataFormat.Decode(bytes, out string problem);
+        if (data == null) SetAside($"is damaged: {problem}");
+        return data;
+    }
+
+    /// <summary>
+    /// Replaces the file with <paramref name="data"/>: written to a temporary file, flushed and
+    /// renamed over the old one, so a crash leaves the old choices or the new ones, never half a file.
+    /// False (with a log line) when it could not be written; the choices then live on in memory.
+    /// </summary>
+    public bool Write(PlayerData data)
+    {
+        string temp = Path + TempFileMarker + Environment.ProcessId;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(PlayerDataFormat.Encode(data));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, Path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            DebugLog.Log($"Consent file {Path} could not be written ({e.Message}); the choices stay in memory.");
+            return false;
+        }
+    }
+
+    /// <summary>Deletes the file; false when it could not be deleted.</summary>
+    public bool Delete()
+    {
+        try
+        {
+            File.Delete(Path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Log($"Consent file {Path} could not be deleted ({e.Message}).");
+            return false;
+        }
+    }
+
+    private void SetAside(string problem)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = Path + DamagedFileMarker + stamp;
+        for (int n = 2; File.Exists(aside); n++) aside = $"{Path}{DamagedFileMarker}{stamp}-{n}";
+        try
+        {
+            File.Move(Path, aside);
+            DebugLog.Log($"Consent file {Path} {problem}; kept it as {System.IO.Path.GetFileName(aside)} and used the first-run choices.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Log($"Consent file {Path} {problem} and could not be kept aside ({e.Message}); used the first-run choices.");
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
