@@ -50,11 +50,6 @@ public sealed class Analytic : Behaviour
         else if (instance != this) SceneObject.Destroy();
     }
 
-    public override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
-
     /// <summary>Starts the service; each call starts it again.</summary>
     public void Initialize()
     {
