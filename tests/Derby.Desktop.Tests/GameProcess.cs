@@ -1,12 +1,18 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Derby.Desktop.Tests;
 
 /// <summary>Runs the real executable, built next to this test assembly, and collects what it printed.</summary>
-public static class GameProcess
+public sealed class GameProcess : IDisposable
 {
     /// <summary>Long enough for a cold start on a slow machine; only there so that a hang fails instead of blocking.</summary>
-    private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(90);
+    public static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(90);
+
+    private readonly Process process;
+    private readonly StringBuilder stdout = new();
+    private readonly StringBuilder stderr = new();
+    private readonly string[] args;
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr)
     {
@@ -16,8 +22,9 @@ public static class GameProcess
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "backflip-derby.dll");
 
     /// <param name="display">The X display to hand the game; null leaves DISPLAY unset.</param>
-    public static Result Run(string? display, params string[] args)
+    public GameProcess(string? display, params string[] args)
     {
+        this.args = args;
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -28,15 +35,50 @@ public static class GameProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display == null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        process = Process.Start(start)!;
+        process.OutputDataReceived += (_, e) => Append(stdout, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(stderr, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
+    public static Result Run(string? display, params string[] args)
+    {
+        using var game = new GameProcess(display, args);
+        return game.WaitForExit();
+    }
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>What the game has written to stderr so far.</summary>
+    public string StderrSoFar
+    {
+        get
+        {
+            lock (stderr) return stderr.ToString();
+        }
+    }
+
+    public Result WaitForExit()
+    {
         if (!process.WaitForExit(HangLimit))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"backflip-derby {string.Join(' ', args)} did not finish.");
         }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        process.WaitForExit(); // drains the output readers
+        lock (stdout) lock (stderr) return new Result(process.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
+    }
+
+    private static void Append(StringBuilder into, string? line)
+    {
+        if (line == null) return;
+        lock (into) into.Append(line).Append('\n');
     }
 }

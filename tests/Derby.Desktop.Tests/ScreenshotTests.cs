@@ -1,7 +1,5 @@
 using System.Numerics;
 using Derby.Content.Showcase;
-using Derby.Host.Input;
-using Derby.Host.Ui;
 
 namespace Derby.Desktop.Tests;
 
@@ -34,15 +32,11 @@ public sealed class ScreenshotTests(DisplayFixture display) : IClassFixture<Disp
         AssertNear(Bytes(ShowcasePanel.PanelColor), image[(int)spot.X, (int)spot.Y], PanelTolerance, $"panel at {spot}");
     }
 
-    /// <summary>Lays the showcase out headless at the capture's size: a point inside the panel's empty left margin.</summary>
+    /// <summary>A point inside the panel's empty left margin.</summary>
     private static Vector2 PanelSampleSpot(Vector2 screen)
     {
-        var engine = GameSession.Start(new ScriptedInput { ScreenSize = screen }, new LaunchOptions { Showcase = true });
-        var panel = engine.Graph.FindComponents<UiRect>().Single(r => r.SceneObject.Name == ShowcasePanel.PanelName);
-        var canvas = panel.GetComponentInParent<Canvas>()!;
-        canvas.Layout(screen, null);
-        var r = panel.ScreenRect;
-        return new Vector2(r.X + ShowcasePanel.Margin * 0.5f * canvas.ScaleFactor, r.Center.Y);
+        var (r, scale) = ShowcaseLayout.Find(ShowcasePanel.PanelName, screen);
+        return new Vector2(r.X + ShowcasePanel.Margin * 0.5f * scale, r.Center.Y);
     }
 
     private static int DistinctColours(PngImage image)

@@ -10,6 +10,16 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!VirtualDisplay.HasDisplay && VirtualDisplay.FindServer() == null)
             Skip = "no display and no Xvfb: the window cannot be tested on this machine";
     }
+
+    /// <summary>The test also drives the mouse, with xdotool.</summary>
+    public bool NeedsPointer
+    {
+        get => false;
+        init
+        {
+            if (value && Skip == null && !Pointer.IsAvailable) Skip = "xdotool is not installed: the mouse cannot be driven";
+        }
+    }
 }
 
 /// <summary>The display window tests draw on: this process's own, or a private Xvfb started for them.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Derby.Host.Platform;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
 using Derby.Host.Ui;
@@ -12,6 +13,10 @@ namespace Derby.Content.Showcase;
 public static class ShowcasePanel
 {
     public const string PanelName = "Panel";
+    public const string ButtonName = "Burst Button";
+
+    /// <summary>Logged on every click of the button, so that a run shows the click arrived.</summary>
+    public const string BurstMessage = "Burst of sparks";
 
     /// <summary>Opaque, so that the window test can find it pixel for pixel.</summary>
     public static readonly Vector4 PanelColor = new(0.1f, 0.13f, 0.22f, 1f);
@@ -70,12 +75,13 @@ public static class ShowcasePanel
         timer.Method = FillMethod.Radial;
         timer.Color = Mint;
 
-        var buttonRect = UiRect.Create("Burst Button", panel.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, Margin), new Vector2(300f, 84f));
+        var buttonRect = UiRect.Create(ButtonName, panel.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, Margin), new Vector2(300f, 84f));
         var face = buttonRect.SceneObject.AddComponent<RoundedImage>();
         face.Color = Gold;
         face.CornerRadius = 42f;
         var button = buttonRect.SceneObject.AddComponent<Button>();
         button.OnClick.Add(() => sparks.Emit(BurstSize));
+        button.OnClick.Add(() => DebugLog.Log(BurstMessage));
         var caption = Text(buttonRect, "Caption", "BURST", 40f, Vector2.Zero, Vector2.Zero, bold: true);
         caption.GetComponent<UiRect>()!.Stretch();
         caption.Alignment = TextAlignment.Center;

@@ -59,7 +59,8 @@ public sealed partial class VirtualDisplay : IDisposable
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            foreach (var arg in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+            // -noreset: without it the server resets when its last client leaves, refusing the next window for a moment.
+            foreach (var arg in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
                 start.ArgumentList.Add(arg);
             var process = Process.Start(start);
             if (process == null) continue;

@@ -20,6 +20,9 @@ public sealed record WindowSettings
 
     /// <summary>Pace frames at the engine's target frame rate; off for captures and benchmarks.</summary>
     public bool FrameCap { get; init; } = true;
+
+    /// <summary>4× multisampling; the benchmark turns it off to show what it costs a software renderer.</summary>
+    public bool Multisampling { get; init; } = true;
 }
 
 /// <summary>
@@ -54,7 +57,8 @@ public sealed class GameWindow : IDisposable
     {
         frameCap = settings.FrameCap;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         if (frameCap) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(settings.Width, settings.Height, Title);
