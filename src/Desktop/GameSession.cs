@@ -3,6 +3,7 @@ using Derby.Content.Scenes;
 using Derby.Content.Showcase;
 using Derby.Content.Courses;
 using Derby.Host.Input;
+using Derby.Host.Platform;
 using Derby.Host.Time;
 using Derby.Host.Ui;
 
@@ -11,9 +12,15 @@ namespace Derby.Desktop;
 /// <summary>The engine a run plays on, window or not: its input, the UI and tap systems, and the first scene.</summary>
 public static class GameSession
 {
-    public static Engine Start(IInputSource input, LaunchOptions options)
+    /// <param name="saves">
+    /// The player's data folder: settings, log and analytics go there (the window's runs). Without
+    /// one nothing is read or written (captures, headless runs, tests).
+    /// </param>
+    public static Engine Start(IInputSource input, LaunchOptions options, DataFolder? saves = null)
     {
         var engine = new Engine { InputSource = input };
+        // Before the scene builds: the save store reads the settings when it is created.
+        if (saves != null) PlatformServices.UseDataFolder(saves, engine);
         UiInput.Install(engine);
         TapSystem.Install(engine);
         if (options.Showcase)

@@ -21,10 +21,16 @@ public static class Launcher
     {
         using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen });
         if (window == null) return 1;
-        TryOpenLog(data);
         window.ScreenshotFolder = data;
-        window.Engine = GameSession.Start(Input(options), options);
-        window.Play(options.Frames);
+        try
+        {
+            window.Engine = GameSession.Start(Input(options), options, data);
+            window.Play(options.Frames);
+        }
+        finally
+        {
+            PlatformServices.Shutdown(); // unsaved settings and the log
+        }
         return 0;
     }
 
@@ -50,17 +56,5 @@ public static class Launcher
         var window = GameWindow.Open(settings, out string reason);
         if (window == null) Console.Error.WriteLine($"backflip-derby: cannot open a window: {reason}.");
         return window;
-    }
-
-    private static void TryOpenLog(DataFolder data)
-    {
-        try
-        {
-            DebugLog.OpenIn(data);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Log($"The log file stays closed: {e.Message}");
-        }
     }
 }
