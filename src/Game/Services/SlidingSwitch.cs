@@ -86,6 +86,8 @@ public abstract class SlidingSwitch<TSelf> : Behaviour where TSelf : SlidingSwit
         switching = false;
         t = 0f;
         isOn = target;
+        // The colour step ran half a step behind the knob: finish on the new colour exactly.
+        toggleBgImage.Color = ColorOf(isOn);
         Record(isOn);
     }
 

@@ -11,6 +11,9 @@ namespace Derby.Host.Platform.Ads;
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
 {
+    // Steps arrive as floats; a request due within this of the clock is due.
+    private const double DueTolerance = 1e-6;
+
     private readonly SimulatedAdSettings settings;
     private readonly RandomSource random;
     private readonly List<(double Due, Action Fire)> pending = [];
@@ -71,9 +74,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
         if (seconds > 0f) now += seconds;
         // Events raised now may make new requests; those wait for a later call, even with no delay.
         for (int i = 0; i < pending.Count; i++)
-            if (pending[i].Due <= now + 1e-9) firing.Add(pending[i]);
+            if (pending[i].Due <= now + DueTolerance) firing.Add(pending[i]);
         if (firing.Count == 0) return;
-        pending.RemoveAll(p => p.Due <= now + 1e-9);
+        pending.RemoveAll(p => p.Due <= now + DueTolerance);
         var ordered = firing.OrderBy(f => f.Due).ToArray(); // stable: equal times keep request order
         firing.Clear();
         foreach (var (_, fire) in ordered) fire();
