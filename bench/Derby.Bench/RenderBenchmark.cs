@@ -75,7 +75,7 @@ public sealed class RenderBenchmark : IBenchmark
 
     private static (Samples Lit, Samples Flat) MeasureWindow(bool multisampling)
     {
-        var settings = new WindowSettings { Width = Width, Height = Height, FrameCap = false, Multisampling = multisampling };
+        var settings = new WindowSettings { Width = Width, Height = Height, FrameCap = false, Multisampling = multisampling, Interactive = false };
         using var window = GameWindow.Open(settings, out string reason)
                            ?? throw new InvalidOperationException($"render could not open a window: {reason}");
         window.Engine = GameSession.Start(new ScriptedInput { ScreenSize = new(Width, Height) }, new LaunchOptions { Showcase = true });

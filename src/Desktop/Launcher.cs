@@ -37,7 +37,7 @@ public static class Launcher
     /// <summary>Renders the frames at a fixed 1/60 s each, so that the picture is the same on every machine.</summary>
     private static int Capture(LaunchOptions options)
     {
-        using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false });
+        using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false, Interactive = false });
         if (window == null) return 1;
         window.Engine = GameSession.Start(Input(options), options);
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);

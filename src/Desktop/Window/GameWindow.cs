@@ -23,6 +23,9 @@ public sealed record WindowSettings
 
     /// <summary>4× multisampling; the benchmark turns it off to show what it costs a software renderer.</summary>
     public bool Multisampling { get; init; } = true;
+
+    /// <summary>Window keys and pausing on focus loss; off for captures and benchmarks, which must run every frame.</summary>
+    public bool Interactive { get; init; } = true;
 }
 
 /// <summary>
@@ -44,18 +47,21 @@ public sealed class GameWindow : IDisposable
     private readonly PauseOverlay pauseScreen = new();
     private readonly Action drawOverlay;
     private readonly bool frameCap;
+    private readonly bool interactive;
     private readonly Stopwatch clock = new();
     private Engine? engine;
     private HostCamera? camera;
     private Vector2 screenSize;
     private string? captureTo;
     private bool captureSaved;
-    private bool wasFocused = true;
+    // Focus counts as lost only after the window had it: many desktops hand it over a few frames late.
+    private bool wasFocused;
     private int targetFps = -1;
 
     private GameWindow(WindowSettings settings)
     {
         frameCap = settings.FrameCap;
+        interactive = settings.Interactive;
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -114,7 +120,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public bool Frame(float dt, string? capturePath = null)
     {
-        HandleWindowKeys();
+        if (interactive) HandleWindowKeys();
         UpdateFrameCap();
         clock.Restart();
         if (!Paused) engine?.Tick(dt);

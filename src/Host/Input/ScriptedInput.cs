@@ -25,19 +25,14 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<Step> steps = [];
     private int next;
     private bool held;
-    private Vector2 pointer;
+    private Vector2? pointer;
 
-    public ScriptedInput(ScriptClock clock = ScriptClock.Game)
-    {
-        Clock = clock;
-        ScreenSize = new Vector2(1920f, 1080f);
-        pointer = ScreenSize / 2f;
-    }
+    public ScriptedInput(ScriptClock clock = ScriptClock.Game) => Clock = clock;
 
     public ScriptClock Clock { get; }
 
-    /// <summary>The window the script pretends to have, in pixels.</summary>
-    public Vector2 ScreenSize { get; set; }
+    /// <summary>The window the script pretends to have, in pixels; the pointer starts in its middle.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920f, 1080f);
 
     /// <summary>Asked every frame; holding it counts as the finger (as the space bar does), not as the pointer.</summary>
     public Func<bool>? Pilot { get; set; }
@@ -92,7 +87,7 @@ public sealed class ScriptedInput : IInputSource
         }
         bool finger = held || (Pilot?.Invoke() ?? false);
         state.ScreenSize = ScreenSize;
-        state.SetPointer(held, pointer);
+        state.SetPointer(held, pointer ?? ScreenSize / 2f);
         state.SetFinger(finger, finger ? 1 : 0);
     }
 
