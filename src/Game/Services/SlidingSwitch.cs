@@ -44,13 +44,9 @@ public abstract class SlidingSwitch<TSelf> : Behaviour where TSelf : SlidingSwit
     private float onPosX;
     private float offPosX;
     private bool switching;
-
-    protected PersistentData? persistentData;
+    private PersistentData? persistentData;
 
     public bool IsSwitching => switching;
-
-    /// <summary>The knob's x when on; the off end mirrors it.</summary>
-    public float OnPosX => onPosX;
 
     public override void OnCreated()
     {
@@ -62,7 +58,6 @@ public abstract class SlidingSwitch<TSelf> : Behaviour where TSelf : SlidingSwit
 
     public override void OnFirstFrame()
     {
-        persistentData = data.GetComponent<PersistentData>();
         ReloadChoice();
         toggleBgImage.Color = ColorOf(isOn);
         PlaceKnob(PositionOf(isOn));
@@ -100,6 +95,7 @@ public abstract class SlidingSwitch<TSelf> : Behaviour where TSelf : SlidingSwit
     /// <summary>Records the state the switch has just flipped to.</summary>
     protected abstract void Record(bool on);
 
+    /// <summary>The choices on <see cref="data"/>, found on first use (a switch can be reloaded before its first frame).</summary>
     protected PersistentData Choices => persistentData ??= data.GetComponent<PersistentData>()!;
 
     protected Vector4 ColorOf(bool on) => on ? onColorBg : offColorBg;
