@@ -53,14 +53,23 @@ internal static class ShaderSources
         uniform int shadowsOn;
         out vec4 finalColor;
 
+        float litAt(vec3 p, float bias, vec2 offset) {
+            return (p.z - bias > texture(shadowMap, p.xy + offset * shadowTexel).r) ? 0.0 : 1.0;
+        }
+
         float sunVisibility(float ndl) {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.z > 1.0 || any(lessThan(p.xy, vec2(0.0))) || any(greaterThan(p.xy, vec2(1.0)))) return 1.0;
             float bias = shadowBias * (1.0 + 2.0 * (1.0 - ndl));
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            // 3x3 PCF; the four corners first: away from a shadow's edge they agree and the rest is skipped.
+            float corners = litAt(p, bias, vec2(-1.0, -1.0)) + litAt(p, bias, vec2(1.0, -1.0))
+                          + litAt(p, bias, vec2(-1.0, 1.0)) + litAt(p, bias, vec2(1.0, 1.0));
+            float lit = corners * 2.25;
+            if (corners > 0.0 && corners < 4.0) {
+                lit = corners + litAt(p, bias, vec2(0.0, 0.0))
+                    + litAt(p, bias, vec2(-1.0, 0.0)) + litAt(p, bias, vec2(1.0, 0.0))
+                    + litAt(p, bias, vec2(0.0, -1.0)) + litAt(p, bias, vec2(0.0, 1.0));
+            }
             // Fade out towards the map's rim so that the shadowed area never ends in a hard line.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
@@ -105,5 +114,56 @@ internal static class ShaderSources
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>raylib's own 2D vertex stage, for full-screen filters.</summary>
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main() {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Fast approximate anti-aliasing: blur along the edge direction found from the luma of the four
+    // diagonal neighbours, and keep the narrower blur if the wider one overshoots the local contrast.
+    public const string EdgeFilterFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        const float reduceMin = 1.0 / 128.0;
+        const float reduceMul = 1.0 / 8.0;
+        const float spanMax = 8.0;
+        const float flatContrast = 0.06;
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, toLuma);
+            float lNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, toLuma);
+            float lSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, toLuma);
+            float lSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, toLuma);
+            float lM = dot(m, toLuma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < flatContrast) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * reduceMul, reduceMin);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-spanMax), vec2(spanMax)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = dot(b, toLuma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
         """;
 }

@@ -24,6 +24,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly SceneCollector collector;
     private readonly ShadowMap? shadowMap;
+    private readonly EdgeSmoothing? smoothing;
     private readonly List<DrawItem> visible = [];
     private readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.DistanceSq.CompareTo(a.DistanceSq);
     private readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
@@ -41,6 +42,8 @@ public sealed class WorldRenderer : IDisposable
         textures = new TextureLibrary(lit.Shader);
         collector = new SceneCollector(meshes);
         shadowMap = ShadowMap.TryCreate();
+        if (!EdgeSmoothing.WindowSmoothsEdges()) smoothing = new EdgeSmoothing();
+        SmoothEdges = smoothing != null;
         // raylib's own clip planes, restored after each frame for whatever else draws in 3D.
         defaultNear = Rlgl.GetCullDistanceNear();
         defaultFar = Rlgl.GetCullDistanceFar();
@@ -48,6 +51,12 @@ public sealed class WorldRenderer : IDisposable
 
     /// <summary>Whether the last frame drew shadows (asked for, allowed by the scene, and supported here).</summary>
     public bool ShadowsEnabled { get; private set; }
+
+    /// <summary>
+    /// Filter jagged edges after drawing the world; on (and available) only where the window's own
+    /// multisampling leaves edges hard, since multisampling does it better.
+    /// </summary>
+    public bool SmoothEdges { get; set; }
 
     /// <summary>Draw calls of the last frame, shadow pass included.</summary>
     public int DrawCalls { get; private set; }
@@ -79,7 +88,9 @@ public sealed class WorldRenderer : IDisposable
 
         if (ShadowsEnabled) DrawShadowPass(shadowMap!, camera, aspect, sunDirection);
 
-        BeginDrawing();
+        bool smooth = SmoothEdges && smoothing != null;
+        if (smooth) smoothing!.BeginScene(width, height);
+        else BeginDrawing();
         ClearBackground(ColorConvert.ToColor(settings.FogColor));
         SkyPainter.Draw(camera, settings, width, height);
 
@@ -116,6 +127,13 @@ public sealed class WorldRenderer : IDisposable
         drawCalls += ParticlePainter.Draw(collector.Particles, view, textures.SoftSprite);
         EndMode3D();
         Rlgl.SetClipPlanes(defaultNear, defaultFar);
+        if (smooth)
+        {
+            smoothing!.EndScene();
+            BeginDrawing();
+            smoothing.Present();
+            drawCalls++;
+        }
 
         drawOverlay();
         EndDrawing();
@@ -199,6 +217,7 @@ public sealed class WorldRenderer : IDisposable
         disposed = true;
         meshes.Dispose();
         shadowMap?.Dispose();
+        smoothing?.Dispose();
         textures.Dispose();
         unsafe { MemFree(depthMaterial.Maps); }
         UnloadShader(depth);
