@@ -1,6 +1,5 @@
 using System.Numerics;
 using Derby.Content.Data;
-using Derby.Game.Rider;
 using Derby.Host.Physics;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
@@ -20,12 +19,15 @@ public static class CourseBuilder
     private static readonly Vector4 EarthColor = new(0.45f, 0.33f, 0.25f, 1f);
     private static readonly Vector4 WheelieColor = new(1f, 0.45f, 0.15f, 1f);
     private static readonly Vector4 WaterColor = new(0.2f, 0.55f, 0.95f, 1f);
+    /// <summary>A waypoint's trigger: tall enough for a rider in the air, thin along the course.</summary>
+    private static readonly Vector3 WaypointSize = new(0f, 24f, 3f);
     /// <summary>Ground grip: low, since the bikes slide on their wheels and are pushed by the rider.</summary>
     private const float GroundFriction = 0.2f;
 
     /// <summary>Builds the course under a new root object named after it, placed at <paramref name="origin"/>.</summary>
-    public static SceneObject Build(CourseDescription course, CourseProfile profile, Vector3 origin)
+    public static SceneObject Build(CourseDescription course, CourseProfile profile, Vector3 origin, CourseHooks? hooks = null)
     {
+        hooks ??= new CourseHooks();
         var root = new SceneObject($"Course {course.name}");
         root.Transform.Position = origin;
         var palette = Palette(course);
@@ -46,7 +48,8 @@ public static class CourseBuilder
             var collider = obj.AddComponent<MeshCollider>();
             collider.Mesh = SurfaceOnly(mesh);
             collider.Friction = GroundFriction;
-            if (strip.Kind == SurfaceKind.Water) obj.AddComponent<OnWaterCollision>();
+            if (strip.Kind == SurfaceKind.Water) hooks.Water?.Invoke(obj);
+            if (profile.FlashingSections.Contains(strip.Section)) hooks.FlashingSurface?.Invoke(obj, renderer);
         }
 
         foreach (var box in profile.KillVolumes)
@@ -56,7 +59,17 @@ public static class CourseBuilder
             var trigger = kill.AddComponent<BoxCollider>();
             trigger.Size = box.Size;
             trigger.IsTrigger = true;
-            kill.AddComponent<Death>();
+            hooks.KillVolume?.Invoke(kill);
+        }
+
+        for (int i = 0; i < profile.Waypoints.Count; i++)
+        {
+            var waypoint = new SceneObject($"Waypoint {i}", root) { Layer = GameLayers.Triggers };
+            waypoint.Transform.LocalPosition = profile.Waypoints[i] + new Vector3(0f, WaypointSize.Y * 0.5f - 1f, 0f);
+            var box = waypoint.AddComponent<BoxCollider>();
+            box.Size = new Vector3(profile.Width, WaypointSize.Y, WaypointSize.Z);
+            box.IsTrigger = true;
+            hooks.Waypoint?.Invoke(waypoint, i);
         }
 
         var spawn = new SceneObject("StartSpawn", root) { Tag = "StartSpawn" };

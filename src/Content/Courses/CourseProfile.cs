@@ -29,6 +29,10 @@ public sealed class CourseProfile
     public List<SurfaceStrip> Strips { get; } = [];
     public List<CourseBox> KillVolumes { get; } = [];
     public List<JumpInfo> Jumps { get; } = [];
+    /// <summary>Respawn points, on the surface, in course order.</summary>
+    public List<Vector3> Waypoints { get; } = [];
+    /// <summary>Sections whose surfaces flash when hit.</summary>
+    public HashSet<int> FlashingSections { get; } = [];
     public Vector3 StartSpawn { get; set; }
     public int SectionCount { get; set; }
     public float EndZ { get; set; }

@@ -10,6 +10,10 @@ public static class PieceTypes
     public const string Wheelie = "wheelie";
     public const string Water = "water";
     public const string Step = "step";
+    /// <summary>A respawn point: a crashed rider comes back at the last one he passed.</summary>
+    public const string Waypoint = "waypoint";
+    /// <summary>Makes the current section flash when a rider lands on it.</summary>
+    public const string Flash = "flash";
 
     /// <summary>A field's allowed values; <see cref="Required"/> fields must be given.</summary>
     public readonly record struct Range(float Min, float Max, bool Required = true);
@@ -25,6 +29,8 @@ public static class PieceTypes
         [Gap] = new(Length: new(5f, 200f, Required: false), Drop: new(-10f, 120f, Required: false), Air: new(0.5f, 5f, Required: false)),
         [Wheelie] = new(Length: new(5f, 200f), Angle: new(-20f, 30f, Required: false)),
         [Water] = new(Length: new(5f, 200f)),
-        [Step] = new(Height: new(0.5f, 6f)),
+        [Step] = new(Height: new(0.3f, 6f)),
+        [Waypoint] = new(),
+        [Flash] = new(),
     };
 }

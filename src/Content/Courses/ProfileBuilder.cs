@@ -142,6 +142,12 @@ public static class ProfileBuilder
                     profile.Jumps[^1] = jump with { LandingStart = knuckle };
                     break;
                 }
+                case PieceTypes.Waypoint:
+                    profile.Waypoints.Add(new Vector3(0f, cursor.Y, cursor.X));
+                    break;
+                case PieceTypes.Flash:
+                    profile.FlashingSections.Add(section);
+                    break;
                 case PieceTypes.Step:
                 {
                     Ensure(SurfaceKind.Ground);

@@ -90,10 +90,12 @@ public sealed class Pilot
             airborne = true;
             spun = 0f;
             lastPitch = pitch;
-            float air = PredictAirTime(bike);
-            // Flips are counted from upright, so a nose-up takeoff needs that much less spin.
-            plannedFlips = air < MinJumpAirTime ? 0 : FlipsFor(bike, air, pitch);
-            targetSpin = plannedFlips * 360f - pitch;
+            float air = PredictAirTime(bike, out float landingSlope);
+            // Flips are counted from upright, so a nose-up takeoff needs that much less spin; and the
+            // rider lets go nose-down by the landing's slope, so that he meets it wheels first.
+            float offset = pitch + landingSlope;
+            plannedFlips = air < MinJumpAirTime ? 0 : FlipsFor(bike, air, offset);
+            targetSpin = plannedFlips * 360f - offset;
             if (air >= MinJumpAirTime) JumpPlanned?.Invoke(plannedFlips);
             holding = plannedFlips > 0;
         }
@@ -106,10 +108,10 @@ public sealed class Pilot
     }
 
     /// <summary>The most flips whose spin, plus the landing margin, fits into <paramref name="airTime"/>.</summary>
-    private int FlipsFor(MoveForward bike, float airTime, float takeoffPitch)
+    private int FlipsFor(MoveForward bike, float airTime, float offset)
     {
         for (int n = maxFlips; n >= 1; n--)
-            if (SpinTime(bike, n * 360f - takeoffPitch) + landingMargin <= airTime) return n;
+            if (SpinTime(bike, n * 360f - offset) + landingMargin <= airTime) return n;
         return 0;
     }
 
@@ -127,8 +129,9 @@ public sealed class Pilot
     }
 
     /// <summary>Time until the wheels meet the course again on the ballistic path from here.</summary>
-    public float PredictAirTime(MoveForward bike)
+    public float PredictAirTime(MoveForward bike, out float landingSlope)
     {
+        landingSlope = 0f;
         var p = bike.Transform.Position - courseOrigin;
         var v = bike.rb.Velocity;
         var g = Derby.Host.Physics.PhysicsWorld.Of(Engine.Current).Gravity;
@@ -137,10 +140,22 @@ public sealed class Pilot
             v += g * PredictionStep;
             p += v * PredictionStep;
             var ground = profile.HeightAt(p.Z);
-            if (ground != null && p.Y - RigDimensions.WheelRadius <= ground.Value) return t;
+            if (ground != null && p.Y - RigDimensions.WheelRadius <= ground.Value)
+            {
+                landingSlope = SlopeAt(p.Z);
+                return t;
+            }
             if (p.Z > profile.EndZ) return t;
         }
         return MaxPrediction;
+    }
+
+    /// <summary>The course's downhill angle at <paramref name="z"/>, in degrees (0 where it is not known).</summary>
+    private float SlopeAt(float z)
+    {
+        const float half = 1.5f;
+        if (profile.HeightAt(z - half) is not { } before || profile.HeightAt(z + half) is not { } after) return 0f;
+        return MathF.Atan2(before - after, 2f * half) * 180f / MathF.PI;
     }
 
     /// <summary>The nose's angle in the side plane, growing through a backflip.</summary>

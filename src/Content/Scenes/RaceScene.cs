@@ -39,7 +39,7 @@ public static class RaceScene
 
         var course = LevelFiles.Load(Level);
         Profile = ProfileBuilder.Build(course);
-        CourseBuilder.Build(course, Profile, CourseDefaults.Origin);
+        CourseBuilder.Build(course, Profile, CourseDefaults.Origin, CourseWiring.Hooks());
 
         new SceneObject("Spawner").AddComponent<PlayerSpawner>();
         BuildCamera();
