@@ -69,6 +69,7 @@ public sealed class RenderBenchmark : IBenchmark
             ("model_update_ms", BenchMath.F(BenchMath.Mean(lit.ModelUpdate))),
             ("engine_tick_ms", BenchMath.F(BenchMath.Mean(lit.Tick))),
             ("draw_calls", lit.DrawCalls.ToString()),
+            ("edge_filter", lit.EdgeFilter ? "1" : "0"),
             ("budget_ratio", BenchMath.F(BenchMath.Percentile(lit.Frame, 0.99) / BenchMath.FrameBudgetMs)),
         ];
     }
@@ -106,6 +107,7 @@ public sealed class RenderBenchmark : IBenchmark
             into.ModelUpdate.Add(window.Renderer.ModelUpdateMilliseconds);
             into.Tick.Add(window.LastUpdateMs);
             into.DrawCalls = window.Renderer.DrawCalls;
+            into.EdgeFilter = window.Renderer.SmoothEdges;
         }
     }
 
@@ -115,9 +117,11 @@ public sealed class RenderBenchmark : IBenchmark
         public readonly List<double> ModelUpdate = [];
         public readonly List<double> Tick = [];
         public int DrawCalls;
+        public bool EdgeFilter;
 
         public void Print(string label) => Console.WriteLine(
             $"  {label,-20} frame mean {BenchMath.F(BenchMath.Mean(Frame), 2)} ms, p99 {BenchMath.F(BenchMath.Percentile(Frame, 0.99), 2)} ms; " +
-            $"model update {BenchMath.F(BenchMath.Mean(ModelUpdate), 3)} ms; engine tick {BenchMath.F(BenchMath.Mean(Tick), 3)} ms; {DrawCalls} draw calls");
+            $"model update {BenchMath.F(BenchMath.Mean(ModelUpdate), 3)} ms; engine tick {BenchMath.F(BenchMath.Mean(Tick), 3)} ms; {DrawCalls} draw calls; " +
+            $"edge filter {(EdgeFilter ? "on" : "off")}");
     }
 }
