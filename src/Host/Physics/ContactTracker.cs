@@ -9,8 +9,15 @@ namespace Derby.Host.Physics;
 /// </summary>
 internal sealed class ContactTracker(PhysicsWorld world)
 {
-    /// <summary>Bits 0–3 of an arbiter's usage mask mark its live contact points.</summary>
-    private const uint LiveContacts = 0xF;
+    /// <summary>
+    /// Bits 0–3 of an arbiter's usage mask mark its contact slots that are valid after the step, bits
+    /// 4–7 those the step solved with. A rolling contact is often solved and then dropped by the
+    /// update that follows (its points drifted apart), to be found again next step: both count.
+    /// </summary>
+    private const int SolvedShift = 4;
+    private const uint TouchingSlots = ContactData.MaskContactAll | (ContactData.MaskContactAll << SolvedShift);
+
+    private static bool SlotTouches(uint usage, int slot) => (usage & ((1u << slot) | (1u << (slot + SolvedShift)))) != 0;
 
     private readonly record struct Touch(PhysicsBody A, PhysicsBody B, Collider ColliderA, Collider ColliderB);
 
@@ -30,7 +37,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             foreach (var arbiter in body.Jitter.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & LiveContacts) == 0) continue;
+                if ((data.UsageMask & TouchingSlots) == 0) continue;
                 var otherJitter = arbiter.Body1 == body.Jitter ? arbiter.Body2 : arbiter.Body1;
                 if (otherJitter.Tag is not PhysicsBody other) continue;
                 // Two moving bodies: the one with the smaller id reports the pair.
@@ -79,7 +86,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             var theirs = mine == first ? second : first;
             for (int i = 0; i < 4; i++)
             {
-                if ((data.UsageMask & (1u << i)) == 0) continue;
+                if (!SlotTouches(data.UsageMask, i)) continue;
                 ref var c = ref ContactAt(ref data, i);
                 var p1 = arbiter.Body1.Position + c.RelativePosition1;
                 var p2 = arbiter.Body2.Position + c.RelativePosition2;

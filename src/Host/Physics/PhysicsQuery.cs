@@ -9,6 +9,7 @@ namespace Derby.Host.Physics;
 /// Ray casts and sphere sweeps against the current engine's physics world, filtered by a layer
 /// mask and by whether trigger volumes count. Directions need not be unit length; distances are
 /// in world units along the normalised direction. A hit must lie closer than <c>maxDistance</c>.
+/// A ray ignores the colliders it starts inside; a sphere that starts touching one hits it at once.
 /// </summary>
 public static class PhysicsQuery
 {
@@ -28,6 +29,7 @@ public static class PhysicsQuery
     private static MeshTriangle? triangleHit;
 
     private static readonly DynamicTree.RayCastFilterPre RayFilter = Accepts;
+    private static readonly DynamicTree.RayCastFilterPost OutsideFilter = StartsOutside;
     private static readonly DynamicTree.SweepCastFilterPre SweepFilter = SweepTriangles;
     private static readonly DynamicTree.RayCastFilterPost CollectFilter = Collect;
 
@@ -40,7 +42,7 @@ public static class PhysicsQuery
         hit = default;
         if (!Prepare(direction, layerMask, triggers, out var dir)) return false;
         var tree = PhysicsWorld.Of(Engine.Current).Jitter.DynamicTree;
-        if (!tree.RayCast(origin, dir, maxDistance, RayFilter, null, out var proxy, out var normal, out float lambda)) return false;
+        if (!tree.RayCast(origin, dir, maxDistance, RayFilter, OutsideFilter, out var proxy, out var normal, out float lambda)) return false;
         hit = Hit(proxy!, origin + (Vector3)dir * lambda, normal, lambda);
         return true;
     }
@@ -154,8 +156,12 @@ public static class PhysicsQuery
         Layers.InMask(c.Layer, activeMask) &&
         (activeTriggers || !c.IsTrigger);
 
+    /// <summary>A ray that starts inside a collider does not hit that collider (it has no surface normal there).</summary>
+    private static bool StartsOutside(DynamicTree.RayCastResult result) => result.Normal != JVector.Zero;
+
     private static bool Collect(DynamicTree.RayCastResult result)
     {
+        if (!StartsOutside(result)) return false;
         var point = collectOrigin + collectDirection * result.Lambda;
         collecting!.Add(Hit(result.Entity!, point, result.Normal, result.Lambda));
         return false;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Derby.Host.Physics;
+using Derby.Host.Rendering;
+using Derby.Host.Scene;
 using static Derby.Host.Tests.Physics.PhysicsFixture;
 
 namespace Derby.Host.Tests.Physics;
@@ -46,6 +48,35 @@ public sealed class CollisionTests
         crate.SceneObject.Destroy();
         engine.Steps(1);
         Assert.Equal(["crate"], groundLog.Of("ended"));
+    }
+
+    [Fact]
+    public void A_ball_rolling_from_one_static_surface_onto_the_next_touches_each_while_it_is_on_it()
+    {
+        var engine = NewEngine();
+        var first = Surface("first", -40f, -20f);
+        var second = Surface("second", -20f, 20f);
+        var ball = Ball("ball", new Vector3(0f, 0.6f, -30f));
+        engine.Steps(20);
+        ball.Velocity = new Vector3(0f, 0f, 30f);
+        for (int i = 0; i < 30; i++)
+        {
+            engine.Steps(1);
+            // Still on the first surface: a sliding contact must not read as ended.
+            if (ball.Transform.Position.Z < -21f) Assert.Empty(first.Of("ended"));
+        }
+        Assert.True(ball.Transform.Position.Z > -15f);
+        Assert.Equal(["ball"], first.Of("began"));
+        Assert.Equal(["ball"], first.Of("ended"));
+        Assert.Equal(["ball"], second.Of("began"));
+    }
+
+    /// <summary>A flat mesh strip from z0 to z1 with its top at y = 0.</summary>
+    private static NoticeLog Surface(string name, float z0, float z1)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent(new MeshCollider { Mesh = Primitives.Extrude([new Vector2(z0, 0f), new Vector2(z1, 0f)], 20f, 5f) });
+        return o.AddComponent<NoticeLog>();
     }
 
     [Fact]

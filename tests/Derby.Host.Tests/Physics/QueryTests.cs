@@ -44,13 +44,19 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void A_sweep_that_starts_inside_a_collider_hits_it_at_once()
+    public void A_sweep_that_starts_touching_a_collider_hits_it_at_once_but_a_ray_from_inside_passes_on()
     {
         NewEngine();
-        Ground();
+        var ground = Ground();
         Assert.True(PhysicsQuery.SphereCast(new Vector3(0f, 0.2f, 0f), 0.5f, -Vector3.UnitY, 3f, out var hit));
         Assert.Equal(0f, hit.Distance);
         Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.Same(ground, hit.Collider);
+
+        var ball = Ball("ball", new Vector3(0f, 2f, 0f));
+        Assert.True(PhysicsQuery.Raycast(ball.Transform.Position, -Vector3.UnitY, 5f, out var ray));
+        Assert.Same(ground, ray.Collider);
+        Assert.Equal(2f, ray.Distance, 1e-3f);
     }
 
     [Fact]
