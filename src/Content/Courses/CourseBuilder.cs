@@ -21,6 +21,7 @@ public static class CourseBuilder
     private static readonly Vector4 WaterColor = new(0.2f, 0.55f, 0.95f, 1f);
     /// <summary>A waypoint's trigger: tall enough for a rider in the air, thin along the course.</summary>
     private static readonly Vector3 WaypointSize = new(0f, 24f, 3f);
+    private const float LandingZoneThickness = 6f;
     /// <summary>Ground grip: low, since the bikes slide on their wheels and are pushed by the rider.</summary>
     private const float GroundFriction = 0.2f;
 
@@ -72,9 +73,57 @@ public static class CourseBuilder
             hooks.Waypoint?.Invoke(waypoint, i);
         }
 
+        if (profile.FinaleStart is { } finale)
+            hooks.FinaleStart?.Invoke(Gate(root, "Finale start", finale, profile.Width, "EndGameStart"));
+        if (profile.RankingLine is { } line)
+            hooks.RankingLine?.Invoke(Gate(root, "Ranking line", line, profile.Width, SceneObject.Untagged));
+        if (profile.Landing is { } zone) BuildLandingZone(root, zone, profile.Width, hooks);
+
         var spawn = new SceneObject("StartSpawn", root) { Tag = "StartSpawn" };
         spawn.Transform.LocalPosition = profile.StartSpawn;
         return root;
+    }
+
+    /// <summary>A thin trigger box standing across the course at a surface point.</summary>
+    private static SceneObject Gate(SceneObject root, string name, Vector3 at, float width, string tag)
+    {
+        var gate = new SceneObject(name, root) { Layer = GameLayers.Triggers, Tag = tag };
+        gate.Transform.LocalPosition = at + new Vector3(0f, WaypointSize.Y * 0.5f - 1f, 0f);
+        var box = gate.AddComponent<BoxCollider>();
+        box.Size = new Vector3(width, WaypointSize.Y, WaypointSize.Z);
+        box.IsTrigger = true;
+        return gate;
+    }
+
+    /// <summary>
+    /// The landing zone's trigger lies along its surface, a few units thick, so that riders enter it as
+    /// they land rather than while they fly over it; the markers sit on the surface.
+    /// </summary>
+    private static void BuildLandingZone(SceneObject root, LandingZone zone, float width, CourseHooks hooks)
+    {
+        var along = zone.End - zone.Start;
+        float length = along.Length();
+        float pitch = MathF.Atan2(-along.Y, along.X) * 180f / MathF.PI;
+        var obj = new SceneObject("Landing zone", root) { Layer = GameLayers.Triggers };
+        var middle = (zone.Start + zone.End) * 0.5f;
+        obj.Transform.LocalPosition = new Vector3(0f, middle.Y, middle.X);
+        obj.Transform.LocalRotation = Euler.ToQuaternion(pitch, 0f, 0f);
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(width, LandingZoneThickness, length);
+        box.Center = new Vector3(0f, LandingZoneThickness * 0.5f, 0f);
+        box.IsTrigger = true;
+        // The markers are given along the course; the zone's own frame runs along its slope.
+        float alongPerZ = length / along.X;
+        var near = Marker(obj, "minJump", zone.MinJump * alongPerZ - length * 0.5f);
+        var far = Marker(obj, "maxJump", zone.MaxJump * alongPerZ - length * 0.5f);
+        hooks.LandingZone?.Invoke(obj, near, far);
+    }
+
+    private static Transform Marker(SceneObject zone, string name, float z)
+    {
+        var marker = new SceneObject(name, zone);
+        marker.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        return marker.Transform;
     }
 
     /// <summary>

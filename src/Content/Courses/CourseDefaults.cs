@@ -21,6 +21,20 @@ public static class CourseDefaults
     /// <summary>Where along the flight the landing begins, and how far under the path it starts.</summary>
     public const float KnuckleShare = 0.45f;
     public const float LandingClearance = 4f;
+    /// <summary>
+    /// The final jump: the ranking line comes this far before the kicker; the landing zone starts
+    /// this far out and this far down, falls at this angle, and is sized for lip speeds from the normal
+    /// cap to the finale's full cap, plus the two seconds of braking after touchdown.
+    /// </summary>
+    public const float RankingLineLead = 25f;
+    public const float FinalKnuckle = 40f;
+    public const float FinalDrop = 20f;
+    public const float FinalZoneAngle = 8f;
+    public const float FinalSlowSpeed = 65f;
+    public const float FinalFastSpeed = 100f;
+    /// <summary>Metres a rider covers while braking from speed v over two seconds: about v × this.</summary>
+    public const float BrakingDistancePerSpeed = 1f;
+    public const float FinalZoneOverrun = 80f;
     /// <summary>Length of the flat start platform before the StartSpawn marker.</summary>
     public const float SpawnSetback = 8f;
 }

@@ -71,6 +71,8 @@ public static partial class CourseLoader
             }
             else if (p.size != null) Fail(where, "field 'size' does not apply to this piece.");
             if (p.kill != null && p.type != PieceTypes.Gap) Fail(where, "field 'kill' applies to gaps only.");
+            if (p.type == PieceTypes.FinalJump && i != c.pieces.Count - 1)
+                Fail(where, "the final jump must be the last piece.");
             if (p.type == PieceTypes.Gap && (i == 0 || c.pieces[i - 1].type != PieceTypes.Kicker))
                 Fail(where, "a gap must follow a kicker.");
         }

@@ -20,6 +20,12 @@ public sealed class SurfaceStrip(SurfaceKind kind, int section)
 /// <summary>A jump: where the lip of a kicker is and where its landing begins.</summary>
 public readonly record struct JumpInfo(Vector2 Lip, float LipAngle, Vector2 LandingStart, string Size);
 
+/// <summary>
+/// The final jump's landing zone: a straight stretch from <see cref="Start"/> to <see cref="End"/> (z, y),
+/// with the near and far markers (multiplier 1 and 10) as distances along z from the start.
+/// </summary>
+public readonly record struct LandingZone(Vector2 Start, Vector2 End, float MinJump, float MaxJump);
+
 /// <summary>An axis-aligned box in course space (x across, y up, z along).</summary>
 public readonly record struct CourseBox(Vector3 Center, Vector3 Size);
 
@@ -31,6 +37,12 @@ public sealed class CourseProfile
     public List<JumpInfo> Jumps { get; } = [];
     /// <summary>Respawn points, on the surface, in course order.</summary>
     public List<Vector3> Waypoints { get; } = [];
+    /// <summary>The finale's start on the surface, when the course has one.</summary>
+    public Vector3? FinaleStart { get; set; }
+    /// <summary>The ranking line before the final jump, on the surface.</summary>
+    public Vector3? RankingLine { get; set; }
+    /// <summary>The final jump's landing zone, when the course has one.</summary>
+    public LandingZone? Landing { get; set; }
     /// <summary>Sections whose surfaces flash when hit.</summary>
     public HashSet<int> FlashingSections { get; } = [];
     public Vector3 StartSpawn { get; set; }

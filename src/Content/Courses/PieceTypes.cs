@@ -14,6 +14,10 @@ public static class PieceTypes
     public const string Waypoint = "waypoint";
     /// <summary>Makes the current section flash when a rider lands on it.</summary>
     public const string Flash = "flash";
+    /// <summary>The finale stretch: taps raise the speed cap from its start.</summary>
+    public const string Finale = "finale";
+    /// <summary>The final jump: the ranking line, the kicker and the landing zone with its markers.</summary>
+    public const string FinalJump = "finalJump";
 
     /// <summary>A field's allowed values; <see cref="Required"/> fields must be given.</summary>
     public readonly record struct Range(float Min, float Max, bool Required = true);
@@ -32,5 +36,7 @@ public static class PieceTypes
         [Step] = new(Height: new(0.3f, 6f)),
         [Waypoint] = new(),
         [Flash] = new(),
+        [Finale] = new(Length: new(40f, 400f), Angle: new(0f, 30f)),
+        [FinalJump] = new(NeedsSize: true),
     };
 }

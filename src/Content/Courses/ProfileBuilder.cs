@@ -142,6 +142,36 @@ public static class ProfileBuilder
                     profile.Jumps[^1] = jump with { LandingStart = knuckle };
                     break;
                 }
+                case PieceTypes.Finale:
+                {
+                    Ensure(SurfaceKind.Ground);
+                    profile.FinaleStart = new Vector3(0f, cursor.Y, cursor.X);
+                    float used = Fillet(p.angle!.Value);
+                    Line(MathF.Max(1f, p.length!.Value - used));
+                    break;
+                }
+                case PieceTypes.FinalJump:
+                {
+                    var (_, lipAngle, length) = KickerSizes.All[p.size!];
+                    Ensure(SurfaceKind.Ground);
+                    Line(CourseDefaults.RankingLineLead);
+                    profile.RankingLine = new Vector3(0f, cursor.Y, cursor.X);
+                    Arc(-lipAngle, length);
+                    var lip = cursor;
+                    profile.Jumps.Add(new JumpInfo(lip, lipAngle, lip, p.size!));
+                    var zone = FinalZone(lip, lipAngle);
+                    profile.Landing = zone;
+                    profile.Jumps[^1] = profile.Jumps[^1] with { LandingStart = zone.Start };
+                    float top = MathF.Min(lip.Y, zone.Start.Y) - 2f;
+                    profile.KillVolumes.Add(new CourseBox(
+                        new Vector3(0f, top - CourseDefaults.KillDepth * 0.5f, 0.5f * (lip.X + zone.Start.X)),
+                        new Vector3(course.width, CourseDefaults.KillDepth, zone.Start.X - lip.X)));
+                    cursor = zone.Start;
+                    angle = CourseDefaults.FinalZoneAngle;
+                    NewStrip(SurfaceKind.Ground);
+                    Line(Vector2.Distance(zone.Start, zone.End));
+                    break;
+                }
                 case PieceTypes.Waypoint:
                     profile.Waypoints.Add(new Vector3(0f, cursor.Y, cursor.X));
                     break;
@@ -162,9 +192,12 @@ public static class ProfileBuilder
             }
         }
 
-        Ensure(SurfaceKind.Ground);
-        Fillet(0f);
-        Line(RunOut);
+        if (profile.Landing == null)
+        {
+            Ensure(SurfaceKind.Ground);
+            Fillet(0f);
+            Line(RunOut);
+        }
         profile.EndZ = cursor.X;
         profile.SectionCount = section + 1;
         return profile;
@@ -194,6 +227,38 @@ public static class ProfileBuilder
         float slope = (vy - g * air) / vz;
         float angle = MathF.Atan(-slope) / DegToRad;
         return new Landing(knuckle, path[0].Y, path, angle);
+    }
+
+    /// <summary>
+    /// The final landing zone, shaped so that a lip speed of <see cref="CourseDefaults.FinalSlowSpeed"/>
+    /// comes to rest near its start and <see cref="CourseDefaults.FinalFastSpeed"/> near its far marker.
+    /// </summary>
+    private static LandingZone FinalZone(Vector2 lip, float lipAngle)
+    {
+        var start = lip + new Vector2(CourseDefaults.FinalKnuckle, -CourseDefaults.FinalDrop);
+        float slope = MathF.Tan(CourseDefaults.FinalZoneAngle * DegToRad);
+        float Rest(float speed) =>
+            TouchdownZ(lip, lipAngle, speed, start, slope) - start.X + speed * CourseDefaults.BrakingDistancePerSpeed;
+        float near = Rest(CourseDefaults.FinalSlowSpeed);
+        float far = Rest(CourseDefaults.FinalFastSpeed);
+        float length = far + CourseDefaults.FinalZoneOverrun;
+        var end = start + new Vector2(length, -slope * length);
+        return new LandingZone(start, end, near, far);
+    }
+
+    /// <summary>Where a flight from the lip at <paramref name="speed"/> meets the straight zone.</summary>
+    private static float TouchdownZ(Vector2 lip, float lipAngle, float speed, Vector2 start, float slope)
+    {
+        float g = -CourseDefaults.DesignGravity;
+        float vz = speed * MathF.Cos(lipAngle * DegToRad);
+        float vy = speed * MathF.Sin(lipAngle * DegToRad);
+        for (float t = 0.02f; t < 20f; t += 0.02f)
+        {
+            float z = lip.X + vz * t;
+            float y = lip.Y + vy * t - 0.5f * g * t * t;
+            if (z >= start.X && y <= start.Y - slope * (z - start.X)) return z;
+        }
+        return start.X;
     }
 
     private sealed record Landing(float Knuckle, float Drop, List<Vector2> Path, float Angle);

@@ -43,6 +43,7 @@ public sealed class Pilot
     private int plannedFlips;
     private float targetSpin;
     private bool holding;
+    private bool tapPhase;
 
     /// <param name="seed">Varies the pilot's timing a little from race to race, as a person's would.</param>
     public Pilot(CourseProfile profile, Vector3 courseOrigin, int seed, int maxFlips = 3)
@@ -74,12 +75,28 @@ public sealed class Pilot
 
         Bike = FindBike();
         if (Bike == null || Bike.isDead) return false;
+        if (Bike.isGrounded && RaceAssets.Current.EndGameStarted.Value)
+        {
+            airborne = false;
+            return TapForSpeed(Bike);
+        }
         if (Bike.isGrounded)
         {
             airborne = false;
             return true;
         }
         return InAir(Bike);
+    }
+
+    /// <summary>
+    /// In the finale the bike pedals by itself and every press and release raises its speed cap: tap
+    /// until the cap reaches the speed the far marker of the landing zone is laid out for.
+    /// </summary>
+    private bool TapForSpeed(MoveForward bike)
+    {
+        if (bike.acceleration >= CourseDefaults.FinalFastSpeed) return true;
+        tapPhase = !tapPhase;
+        return tapPhase;
     }
 
     private bool InAir(MoveForward bike)
