@@ -47,10 +47,12 @@ public sealed class RenderBenchmark : IBenchmark
 
     private static IReadOnlyList<(string, string)> Measure()
     {
+        string loadBefore = LoadAverage();
         var (lit, flat) = MeasureWindow(multisampling: true);
         var (litNoMsaa, flatNoMsaa) = MeasureWindow(multisampling: false);
+        string loadAfter = LoadAverage();
 
-        Console.WriteLine($"render: {Width}x{Height}, {FramesPerVariant} frames per variant, frame cap off");
+        Console.WriteLine($"render: {Width}x{Height}, {FramesPerVariant} frames per variant, frame cap off; load average {loadBefore} -> {loadAfter}");
         lit.Print("shadows");
         flat.Print("no shadows");
         litNoMsaa.Print("shadows, no MSAA");
@@ -70,6 +72,7 @@ public sealed class RenderBenchmark : IBenchmark
             ("engine_tick_ms", BenchMath.F(BenchMath.Mean(lit.Tick))),
             ("draw_calls", lit.DrawCalls.ToString()),
             ("edge_filter", lit.EdgeFilter ? "1" : "0"),
+            ("load_avg", loadAfter),
             ("budget_ratio", BenchMath.F(BenchMath.Percentile(lit.Frame, 0.99) / BenchMath.FrameBudgetMs)),
         ];
     }
@@ -91,6 +94,16 @@ public sealed class RenderBenchmark : IBenchmark
             Block(window, shadows: false, perBlock, flat);
         }
         return (lit, flat);
+    }
+
+    /// <summary>
+    /// The machine's one-minute load average: a software renderer shares the processor with
+    /// everything else, so the figures mean little without it.
+    /// </summary>
+    private static string LoadAverage()
+    {
+        const string LoadFile = "/proc/loadavg";
+        return File.Exists(LoadFile) ? File.ReadAllText(LoadFile).Split(' ')[0] : "unknown";
     }
 
     /// <summary>Frame time is taken between consecutive frame ends: tick, drawing and the buffer swap.</summary>
