@@ -1,0 +1,45 @@
+using Derby.Game.Core;
+using Derby.Host.Physics;
+using Derby.Host.Scene;
+
+namespace Derby.Game.Race;
+
+/// <summary>
+/// The ranking line before the final jump: riders are ranked in the order they cross it alive, and
+/// the player's 1-based rank is published when the player crosses.
+/// </summary>
+public sealed class RankingsHandler : Behaviour
+{
+    public const string PlayerTag = "Player";
+
+    public GameEvent OnPlayerJumped = null!;
+    public RankingsHolder ranking = null!;
+    public IntValue playerRank = null!;
+
+    public override void OnFirstFrame()
+    {
+        // The list outlives the level, so every level starts a fresh ranking.
+        ranking.managersRanking = [];
+    }
+
+    public override void OnTriggerEntered(Collider other)
+    {
+        var manager = other.SceneObject.Root.GetComponent<IManager>();
+        // A wreck sliding over the line is not ranked: its successor still has to cross it.
+        if (manager != null && !ranking.managersRanking.Contains(manager) && !manager.GetMyLifeStatus())
+        {
+            manager.Jumped = true;
+            ranking.AddOne(manager);
+        }
+
+        if (!other.SceneObject.CompareTag(PlayerTag)) return;
+        var ranked = ranking.managersRanking;
+        for (int i = 0; i < ranked.Count; i++)
+        {
+            if (!ranked[i].GetMyTransform().SceneObject.CompareTag(PlayerTag)) continue;
+            playerRank.MyValue = i + 1;
+            break;
+        }
+        OnPlayerJumped.Raise();
+    }
+}
