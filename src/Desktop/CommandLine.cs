@@ -57,11 +57,15 @@ public static class CommandLine
         var result = Build(run).Parse(args);
         if (result.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"backflip-derby: {result.Errors[0].Message} (--help lists the options)");
+            Console.Error.WriteLine($"backflip-derby: {Readable(result.Errors[0].Message)} (--help lists the options)");
             return 2;
         }
         return result.Invoke();
     }
+
+    /// <summary>The parser names .NET types ("System.Nullable`1[System.Int32]"); a player reads "a whole number".</summary>
+    private static string Readable(string message) =>
+        System.Text.RegularExpressions.Regex.Replace(message, @"as expected type '[^']*Int32[^']*'", "as a whole number");
 
     public static string? Validate(LaunchOptions o)
     {
