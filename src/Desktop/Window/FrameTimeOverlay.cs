@@ -8,6 +8,7 @@ namespace Derby.Desktop.Window;
 internal sealed class FrameTimeOverlay
 {
     private const int Window = 120;
+    private const int RefreshFrames = 15;
     private const float TextSize = 18f;
     private const float Margin = 10f;
     private static readonly Color Panel = new(10, 14, 24, 190);
@@ -28,8 +29,8 @@ internal sealed class FrameTimeOverlay
         count = Math.Min(count + 1, Window);
         updateMs = updateMilliseconds;
         drawMs = drawMilliseconds;
-        // The text is rebuilt a few times a second, not every frame.
-        if (next % 15 == 0 || line.Length == 0) line = Describe();
+        // The text is rebuilt a few times a second while shown, not every frame.
+        if (Visible && (next % RefreshFrames == 0 || line.Length == 0)) line = Describe();
     }
 
     public void Draw(UiDraw draw)
