@@ -13,6 +13,14 @@ public static class BikeWreck
     public const float HeavyForkMass = 100f;
     public const float WreckDrag = 0.1f;
 
+    /// <summary>The bike's main body loses its riding constraints and takes the wreck's mass and drag.</summary>
+    public static void ReleaseBody(RigidBody bike, float mass)
+    {
+        bike.ClearFreezes();
+        bike.Mass = mass;
+        bike.Drag = WreckDrag;
+    }
+
     /// <summary>Every active body in the hierarchy goes loose and every active animator stops.</summary>
     public static void GoLimp(SceneObject root)
     {

@@ -195,9 +195,7 @@ public sealed class MoveForward : Behaviour, IStopSpeed
     {
         float dt = Clock.DeltaTime;
         isDead = true;
-        rb.ClearFreezes();
-        rb.Mass = WreckMass;
-        rb.Drag = BikeWreck.WreckDrag;
+        BikeWreck.ReleaseBody(rb, WreckMass);
         BikeWreck.GoLimp(SceneObject);
         float speed = rb.Velocity.Length();
         BikeWreck.ThrowPelvis(pelvis, rb, speed, dt);
