@@ -1,0 +1,132 @@
+using System.Numerics;
+using Derby.Game.Ai;
+using Derby.Game.Core;
+using Derby.Game.Fx;
+using Derby.Host.Scene;
+using Derby.Host.Time;
+
+namespace Derby.Game.Race;
+
+/// <summary>
+/// Puts the riders on the course: the player at the start, the AI riders behind it when the countdown
+/// begins, and a fresh copy of every dead rider at its last waypoint, with the same identity.
+/// </summary>
+public sealed class ResetHandler : Behaviour
+{
+    public const string StartSpawnTag = "StartSpawn";
+    /// <summary>The player starts this far to the side of the start point.</summary>
+    public const float PlayerSpawnOffsetX = 6.4f;
+    /// <summary>Each AI rider starts this much further behind the one before it.</summary>
+    public const float AiRowSpacing = 10f;
+    /// <summary>The name a respawned player is handed; the player's registry ignores it.</summary>
+    public const string PlayerRespawnName = "test";
+
+    public Template playerTemplate = null!;
+    public Template ai_templateNoob = null!;
+    public Template ai_templateRegular = null!;
+    public Template ai_templatePro = null!;
+    public Template ai_templateMadMax = null!;
+    /// <summary>The rider-died event: the dead rider's root and the delay before its replacement.</summary>
+    public GameEvent OnPlayableDied = null!;
+    /// <summary>AI riders created at the start.</summary>
+    public int numberOfAi = 2;
+    /// <summary>World x of the even-numbered AI riders' lane.</summary>
+    public float aiLane1 = -8f;
+    /// <summary>World x of the odd-numbered AI riders' lane.</summary>
+    public float aiLane2 = -11f;
+    /// <summary>The player has crossed the final ranking line; the content sets it.</summary>
+    public BoolValue playerJumped = null!;
+    public Vector3 startSpawnPosition;
+
+    // Riders whose replacement is already on its way: a rider can be reported twice (a kill volume
+    // and its crash probe in the same frame), and must still come back only once.
+    private readonly HashSet<int> replaced = [];
+    private bool listening;
+
+    public override void OnFirstFrame()
+    {
+        playerJumped.MyValue = false;
+        OnPlayableDied.OnSomeoneDied += RespawnUsingEvent;
+        listening = true;
+        startSpawnPosition = SceneObject.FindWithTag(StartSpawnTag)!.Transform.Position;
+        playerTemplate.Create(startSpawnPosition + new Vector3(PlayerSpawnOffsetX, 0f, 0f), Quaternion.Identity);
+    }
+
+    public override void OnDisabled()
+    {
+        if (!listening) return;
+        OnPlayableDied.OnSomeoneDied -= RespawnUsingEvent;
+        listening = false;
+    }
+
+    /// <summary>Creates the AI riders behind the start: noob riders on the first lane, pro riders on the second.</summary>
+    public void OnPreStart()
+    {
+        if (SceneObject.FindComponent<AiAvailability>() is { aiAvailable: false }) return;
+        for (int i = 0; i < numberOfAi; i++)
+        {
+            bool even = i % 2 == 0;
+            var at = new Vector3(even ? aiLane1 : aiLane2, startSpawnPosition.Y, startSpawnPosition.Z - AiRowSpacing * i);
+            var rider = (even ? ai_templateNoob : ai_templatePro).Create(at, Quaternion.Identity);
+            rider.GetComponent<AiBrain>()!.myNumber = i;
+        }
+    }
+
+    /// <summary>Removes a dead rider after <paramref name="delay"/> seconds and creates its successor at that moment.</summary>
+    public void RespawnUsingEvent(SceneObject go, float delay)
+    {
+        var rider = go.GetComponent<IManager>();
+        if (rider == null || rider.Jumped || replaced.Contains(go.InstanceId)) return;
+        var type = rider.GetMyPlayableType();
+        string name;
+        if (type == PlayableType.player)
+        {
+            if (playerJumped.Value) return;
+            name = PlayerRespawnName;
+        }
+        else
+        {
+            name = rider.GetMyName();
+        }
+        replaced.Add(go.InstanceId);
+        var template = TemplateFor(type);
+        if (template != null)
+        {
+            StartRoutine(RespawnTweakable(template, rider.GetMyMaterialIds(), name, rider.GetMyLastWaypoint(), type,
+                delay, rider.GetMyNumber(), rider.GetMyLane()));
+        }
+        go.Destroy(delay);
+    }
+
+    public IEnumerator<Wait?> RespawnTweakable(Template respawnObject, int[] matIds, string name, Vector3 lastLocation,
+        PlayableType myType, float respawnDelay, int myNumber, FloatValue lane)
+    {
+        yield return Wait.Seconds(respawnDelay);
+        var rider = respawnObject.Create(lastLocation, Quaternion.Identity);
+        if (myType != PlayableType.player)
+        {
+            var brain = rider.GetComponent<AiBrain>()!;
+            brain.myNumber = myNumber;
+            brain.myLaneValue = new FloatReferenceValue { UseConstant = false, Variable = lane };
+            brain.myLaneValue.Value = lane.Value;
+            brain.PedalDelay();
+            rider.GetComponent<AIMoveHandler>()!.ReadyToGo();
+            rider.GetComponent<DynamicDifficulty>()!.ai_lanePosition = lane.Value;
+        }
+        rider.GetComponent<IManager>()!.SetUpManager(myType, name, lastLocation, matIds);
+        var looks = rider.GetComponent<MaterialSelector>()!;
+        looks.SetupRespawnMat(matIds[0], matIds[1], matIds[2], matIds[3]);
+        rider.GetComponentInChildren<BlipMe>()?.ColorBlip(looks.GetStartMaterials());
+    }
+
+    /// <summary>The template of a rider kind; null for a kind that has none.</summary>
+    private Template? TemplateFor(PlayableType type) => type switch
+    {
+        PlayableType.noob => ai_templateNoob,
+        PlayableType.regular => ai_templateRegular,
+        PlayableType.pro => ai_templatePro,
+        PlayableType.maxMax => ai_templateMadMax,
+        PlayableType.player => playerTemplate,
+        _ => null,
+    };
+}

@@ -1,0 +1,40 @@
+using Derby.Host.Physics;
+using Derby.Host.Scene;
+
+namespace Derby.Game.Race;
+
+/// <summary>
+/// A waypoint volume: the first time a rider passes, its last respawn point moves to the one-before
+/// slot and this waypoint becomes its last. The player is known by its tag, AI riders by number.
+/// </summary>
+public sealed class ResetWaypointHolder : Behaviour
+{
+    public const string PlayerTag = "Player";
+    public const string AiTag = "AI_Player";
+
+    public bool playerVisited;
+    /// <summary>Numbers of the AI riders that have passed.</summary>
+    public List<int> aiVisited = [];
+
+    public override void OnTriggerEntered(Collider other)
+    {
+        var root = other.SceneObject.Root;
+        if (!playerVisited && root.CompareTag(PlayerTag))
+        {
+            playerVisited = true;
+            var player = other.GetComponentInParent<IResetable>();
+            if (player != null) Shift(player);
+        }
+        if (!root.CompareTag(AiTag)) return;
+        var ai = other.GetComponentInParent<IResetable>();
+        if (ai == null || aiVisited.Contains(ai.GetMyNumber())) return;
+        aiVisited.Add(ai.GetMyNumber());
+        Shift(ai);
+    }
+
+    private void Shift(IResetable rider)
+    {
+        rider.OneBeforeLastRespawnPoint = rider.LastRespawnPoint;
+        rider.LastRespawnPoint = Transform.Position;
+    }
+}
