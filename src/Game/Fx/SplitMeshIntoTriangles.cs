@@ -80,20 +80,24 @@ public sealed class SplitMeshIntoTriangles : Behaviour
 
     private void FlingPiece(int k, Mesh mesh, Material material)
     {
-        var piece = new SceneObject(PiecePrefix + k);
-        piece.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        // Built as a template, so that the collider joins the body once, with its final size.
+        var piece = new Template(PiecePrefix + k, () => BuildPiece(mesh, material)).Create(Transform.Position, Transform.Rotation);
+        piece.GetComponent<RigidBody>()!.AddExplosionForce(ExplosionStrength, Transform.Position, ExplosionRadius, ForceMode.Force);
+        piece.Destroy(PieceLifetime + GameRandom.Range(0f, PieceLifetimeSpread));
+    }
+
+    private SceneObject BuildPiece(Mesh mesh, Material material)
+    {
+        var piece = new SceneObject();
         // A scaled object bursts into pieces of its own size.
         piece.Transform.LocalScale = Transform.LossyScale;
-
         var renderer = piece.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;
         var box = piece.AddComponent<BoxCollider>();
         box.Center = mesh.Bounds.Center;
         box.Size = Vector3.Max(mesh.Bounds.Size, new Vector3(MinPieceThickness));
-        var body = piece.AddComponent<RigidBody>();
-        body.AddExplosionForce(ExplosionStrength, Transform.Position, ExplosionRadius, ForceMode.Force);
-
-        piece.Destroy(PieceLifetime + GameRandom.Range(0f, PieceLifetimeSpread));
+        piece.AddComponent<RigidBody>();
+        return piece;
     }
 }
