@@ -41,23 +41,16 @@ public sealed class ResetHandler : Behaviour
     // Riders whose replacement is already on its way: a rider can be reported twice (a kill volume
     // and its crash probe in the same frame), and must still come back only once.
     private readonly HashSet<int> replaced = [];
-    private bool listening;
 
     public override void OnFirstFrame()
     {
         playerJumped.MyValue = false;
         OnPlayableDied.OnSomeoneDied += RespawnUsingEvent;
-        listening = true;
         startSpawnPosition = SceneObject.FindWithTag(StartSpawnTag)!.Transform.Position;
         playerTemplate.Create(startSpawnPosition + new Vector3(PlayerSpawnOffsetX, 0f, 0f), Quaternion.Identity);
     }
 
-    public override void OnDisabled()
-    {
-        if (!listening) return;
-        OnPlayableDied.OnSomeoneDied -= RespawnUsingEvent;
-        listening = false;
-    }
+    public override void OnDisabled() => OnPlayableDied.OnSomeoneDied -= RespawnUsingEvent;
 
     /// <summary>Creates the AI riders behind the start: noob riders on the first lane, pro riders on the second.</summary>
     public void OnPreStart()

@@ -54,7 +54,7 @@ public sealed class RunTimeRanker : Behaviour
     /// Fills <paramref name="into"/> with <paramref name="riders"/> by descending progress. An insertion
     /// sort: stable, so equal progress keeps registration order, and free of allocations for a handful.
     /// </summary>
-    public static void OrderByProgress(List<IManager> riders, List<IManager> into)
+    private static void OrderByProgress(List<IManager> riders, List<IManager> into)
     {
         into.Clear();
         foreach (var rider in riders)
