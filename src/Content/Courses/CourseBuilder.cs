@@ -22,6 +22,7 @@ public static class CourseBuilder
     /// <summary>A waypoint's trigger: tall enough for a rider in the air, thin along the course.</summary>
     private static readonly Vector3 WaypointSize = new(0f, 24f, 3f);
     private const float LandingZoneThickness = 6f;
+    private const float SpawnHeight = Derby.Content.Riders.RigDimensions.WheelRadius + 0.05f;
     /// <summary>Ground grip: low, since the bikes slide on their wheels and are pushed by the rider.</summary>
     private const float GroundFriction = 0.2f;
 
@@ -76,11 +77,12 @@ public static class CourseBuilder
         if (profile.FinaleStart is { } finale)
             hooks.FinaleStart?.Invoke(Gate(root, "Finale start", finale, profile.Width, "EndGameStart"));
         if (profile.RankingLine is { } line)
-            hooks.RankingLine?.Invoke(Gate(root, "Ranking line", line, profile.Width, SceneObject.Untagged));
+            hooks.RankingLine?.Invoke(Gate(root, "Ranking line", line, profile.Width, "Finish"));
         if (profile.Landing is { } zone) BuildLandingZone(root, zone, profile.Width, hooks);
 
+        // The spawn point is where a rider's root goes: at axle height above the surface.
         var spawn = new SceneObject("StartSpawn", root) { Tag = "StartSpawn" };
-        spawn.Transform.LocalPosition = profile.StartSpawn;
+        spawn.Transform.LocalPosition = profile.StartSpawn + new Vector3(0f, SpawnHeight, 0f);
         return root;
     }
 

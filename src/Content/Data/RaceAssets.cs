@@ -1,4 +1,8 @@
+using Derby.Game.Ai;
 using Derby.Game.Core;
+using Derby.Game.Fx;
+using Derby.Game.Race;
+using Derby.Host.Rendering;
 using Derby.Game.Rider;
 using Derby.Host.Scene;
 
@@ -31,6 +35,13 @@ public sealed class RaceAssets
         OnGameStarted = Add(new GameEvent(), "GameStartedEvent");
         CountDown = Add(new GameEvent(), "CountDown");
         PraiseTexts = Add(new FeedBackMessages { messages = [.. Texts.Praise] }, "PraiseTexts");
+        PlayerJumped = Add(new BoolValue(), "PlayerJumped");
+        Difficulty = Add(new DifficultyConfig(), "DifficultyConfig");
+        Suits = Add(RiderLooks.ListOf(RiderLooks.Suits, "Suits"), "Suits");
+        Frames = Add(RiderLooks.ListOf(RiderLooks.Frames, "Frames"), "Frames");
+        Skins = Add(RiderLooks.ListOf(RiderLooks.Skins, "Skins"), "Skins");
+        Nicknames = Add(new NicknameList { text = Texts.Nicknames() }, "Nicknames");
+        BlipColor = new Material("Blip", new System.Numerics.Vector4(1f, 1f, 1f, 1f));
     }
 
     /// <summary>The run's assets; created on first use (tests call <see cref="Reset"/> for a fresh set).</summary>
@@ -63,6 +74,15 @@ public sealed class RaceAssets
     public GameEvent OnGameStarted { get; }
     public GameEvent CountDown { get; }
     public FeedBackMessages PraiseTexts { get; }
+    /// <summary>The player has crossed the ranking line of the final jump.</summary>
+    public BoolValue PlayerJumped { get; }
+    public DifficultyConfig Difficulty { get; }
+    public MaterialList Suits { get; }
+    public MaterialList Frames { get; }
+    public MaterialList Skins { get; }
+    public NicknameList Nicknames { get; }
+    /// <summary>The colour a respawned rider pulses from.</summary>
+    public Material BlipColor { get; }
 
     private static T Add<T>(T asset, string name) where T : DataAsset
     {

@@ -71,6 +71,9 @@ public static class PlayerRider
         finale.maxSpeedBoost = PlayerTuning.MaxSpeedBoost;
         finale.requiredTaps = PlayerTuning.RequiredTaps;
 
+        root.AddComponent<PlayerManager>().onsomeoneDied = assets.OnSomeoneDied;
+        RiderIdentity.Add(rig);
+
         var perfect = root.AddComponent<PerfectStartHandler>();
         perfect.onPerfectStart = assets.PerfectStart;
         perfect.boostSpeed = PlayerTuning.PerfectStartTopSpeed;

@@ -1,4 +1,7 @@
 using Derby.Content.Courses;
+using Derby.Content.Data;
+using Derby.Game.Fx;
+using Derby.Game.Race;
 using Derby.Game.Rider;
 
 namespace Derby.Content.Scenes;
@@ -8,7 +11,14 @@ public static class CourseWiring
 {
     public static CourseHooks Hooks() => new()
     {
-        KillVolume = kill => kill.AddComponent<Death>(),
+        KillVolume = kill =>
+        {
+            // The player crashes at once; every rider is reported for an immediate respawn.
+            kill.AddComponent<Death>();
+            kill.AddComponent<DeathTrigger>().onSomeoneDied = RaceAssets.Current.OnSomeoneDied;
+        },
         Water = water => water.AddComponent<OnWaterCollision>(),
+        Waypoint = (waypoint, _) => waypoint.AddComponent<ResetWaypointHolder>(),
+        FlashingSurface = (surface, renderer) => surface.AddComponent<BlipMultiplier>().myMeshRenderers = [renderer],
     };
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Derby.Content.Courses;
 using Derby.Content.Data;
+using Derby.Content.Riders;
+using Derby.Game.Ai;
 using Derby.Game.Race;
 using Derby.Host.Cameras;
 using Derby.Host.Physics;
@@ -18,6 +20,9 @@ namespace Derby.Content.Scenes;
 public static class RaceScene
 {
     public const int BuildIndex = 0;
+
+    /// <summary>AI riders in a race.</summary>
+    public static int AiRiders { get; set; } = 2;
 
     /// <summary>The level the next race scene builds; the level loop sets it.</summary>
     public static int Level { get; set; }
@@ -41,13 +46,41 @@ public static class RaceScene
         Profile = ProfileBuilder.Build(course);
         CourseBuilder.Build(course, Profile, CourseDefaults.Origin, CourseWiring.Hooks());
 
-        new SceneObject("Spawner").AddComponent<PlayerSpawner>();
         BuildCamera();
+        var spawner = BuildRiders(assets);
         BuildInterface(assets);
+        var starter = new SceneObject("Race start").AddComponent<RaceStarter>();
+        starter.preStart = assets.PreStart;
+        starter.gameStarted = assets.OnGameStarted;
+        starter.spawner = spawner;
 
         var restart = new SceneObject("Crash restart").AddComponent<CrashRestart>();
         restart.onPlayerDied = assets.OnPlayerDied;
         restart.sceneIndex = BuildIndex;
+    }
+
+    /// <summary>The spawner, the nickname pool and the live ranking with the leader's crown.</summary>
+    private static ResetHandler BuildRiders(RaceAssets assets)
+    {
+        var race = new SceneObject("Race");
+        race.AddComponent<AiAvailability>();
+        race.AddComponent<NamingManager>().nicknames = assets.Nicknames;
+
+        var crown = Crown.Build();
+        var ranker = race.AddComponent<RunTimeRanker>();
+        ranker.gameStarted = assets.GameStarted;
+        ranker.crown = crown;
+
+        var spawner = race.AddComponent<ResetHandler>();
+        spawner.playerTemplate = PlayerRider.Template;
+        spawner.ai_templateNoob = AiRider.Noob;
+        spawner.ai_templateRegular = AiRider.Regular;
+        spawner.ai_templatePro = AiRider.Pro;
+        spawner.ai_templateMadMax = AiRider.MaxMax;
+        spawner.OnPlayableDied = assets.OnSomeoneDied;
+        spawner.playerJumped = assets.PlayerJumped;
+        spawner.numberOfAi = AiRiders;
+        return spawner;
     }
 
     private static void BuildCamera()
@@ -99,6 +132,8 @@ public static class RaceScene
         var topLeft = new Vector2(0f, 1f);
         var speed = UiFactory.Label(canvas, "Speed", topLeft, new Vector2(40f, -30f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
         var flips = UiFactory.Label(canvas, "Flips", topLeft, new Vector2(40f, -100f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
+        ProgressBars.Build(canvas);
+
         var readout = canvas.AddComponent<RiderReadout>();
         readout.velocity = assets.PlayerVelocity;
         readout.flips = assets.FlipCount;

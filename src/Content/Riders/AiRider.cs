@@ -1,0 +1,89 @@
+using System.Numerics;
+using Derby.Content.Data;
+using Derby.Game.Ai;
+using Derby.Game.Race;
+using Derby.Host.Scene;
+using Derby.Host.Ui;
+
+namespace Derby.Content.Riders;
+
+/// <summary>The AI riders' templates: the shared rig driven by a brain, one template per kind.</summary>
+public static class AiRider
+{
+    public const string Tag = "AI_Player";
+
+    public static Template Noob { get; } = new(nameof(PlayableType.noob), () => Build(PlayableType.noob));
+    public static Template Regular { get; } = new(nameof(PlayableType.regular), () => Build(PlayableType.regular));
+    public static Template Pro { get; } = new(nameof(PlayableType.pro), () => Build(PlayableType.pro));
+    public static Template MaxMax { get; } = new(nameof(PlayableType.maxMax), () => Build(PlayableType.maxMax));
+
+    private static SceneObject Build(PlayableType kind)
+    {
+        var assets = RaceAssets.Current;
+        var rig = RiderRig.Build(kind.ToString(), Tag);
+        var root = rig.Root;
+
+        var bike = root.AddComponent<AIMoveHandler>();
+        bike.pelvis = rig.Pelvis;
+        bike.frontForks = rig.ForkBody;
+        bike.frontTire = rig.FrontTire;
+        bike.backWheel = rig.BackWheel;
+        bike.frontFork = rig.FrontFork;
+        bike.rotateCenter = rig.RotateCenter;
+        bike.minRotationSpeed = PlayerTuning.MinRotationSpeed;
+        bike.maxRotationSpeed = PlayerTuning.MaxRotationSpeed;
+        bike.rotationSpeedUPCurve = PlayerTuning.SpinUp();
+        bike.sphereRadius = RigDimensions.ProbeRadius;
+        bike.maxDistance = RigDimensions.ProbeDistance;
+        bike.layerMask = GameLayers.GroundMask;
+        bike.dieLayerMask = GameLayers.DieMask;
+        bike.wheelieMask = GameLayers.WheelieMask;
+        bike.dust = rig.Dust;
+        bike.pedalsAnim = rig.PedalsAnim;
+        bike.legsAnim = rig.LegsAnim;
+        bike.bodyAnim = rig.BodyAnim;
+        bike.config = assets.Difficulty;
+
+        root.AddComponent<StuckBoostAI>();
+        root.AddComponent<ReconRaycaster_AI>().hitLayer = GameLayers.GroundMask;
+
+        var brain = root.AddComponent<AiBrain>();
+        brain.type = kind;
+        brain.IDied = assets.OnSomeoneDied;
+        brain.gameStarted = assets.GameStarted;
+
+        var difficulty = root.AddComponent<DynamicDifficulty>();
+        difficulty.endGameOn = assets.EndGameStarted;
+        difficulty.playerVelocity = assets.PlayerVelocity;
+        difficulty.mask = GameLayers.GroundMask;
+        difficulty.config = assets.Difficulty;
+        difficulty.gameStarted = assets.GameStarted;
+
+        var manager = root.AddComponent<AiManager>();
+        manager.OnSomeoneDied = assets.OnSomeoneDied;
+        RiderIdentity.Add(rig);
+        NameLabel(root);
+        return root;
+    }
+
+    /// <summary>The rider's name, floating above it and turned to the camera.</summary>
+    private static void NameLabel(SceneObject root)
+    {
+        var holder = new SceneObject("Name label", root);
+        holder.AddComponent<Canvas>();
+        holder.AddComponent<UiRect>().Stretch();
+        var positioning = holder.AddComponent<NamingCanvasPositioning>();
+        positioning.root = root.Transform;
+        positioning.gameStarted = RaceAssets.Current.GameStarted;
+        var rect = UiRect.Create("Name", holder).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, LabelSize);
+        rect.SceneObject.AddComponent<WorldAnchor>().Target = holder.Transform;
+        var label = rect.SceneObject.AddComponent<Label>();
+        label.FontSize = LabelFontSize;
+        label.Bold = true;
+        label.OutlineWidth = 3f;
+        label.OutlineColor = new(0.05f, 0.05f, 0.12f, 1f);
+    }
+
+    private static readonly Vector2 LabelSize = new(400f, 60f);
+    private const float LabelFontSize = 38f;
+}
