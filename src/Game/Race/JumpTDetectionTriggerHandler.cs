@@ -1,12 +1,89 @@
+using System.Numerics;
+using Derby.Game.Ai;
+using Derby.Game.Core;
+using Derby.Game.Rider;
+using Derby.Host.Physics;
+using Derby.Host.Platform;
 using Derby.Host.Scene;
 
 namespace Derby.Game.Race;
 
-/// <summary>The final jump's landing zone; a stopped player bicycle hands over to it.</summary>
+/// <summary>
+/// The final jump's landing zone: brakes every rider that lands, turns where the stopped player is
+/// into a score multiplier, and decides the level by who crossed the ranking line first.
+/// </summary>
 public class JumpTDetectionTriggerHandler : Behaviour
 {
-    /// <summary>Runs the landing's calculations once the player's bicycle has stopped.</summary>
+    /// <summary>The multiplier at the near marker and at the far marker; linear and unclamped between and beyond.</summary>
+    public const int MinMultiplier = 1;
+    public const int MaxMultiplier = 10;
+
+    /// <summary>Markers of the landing distances worth the lowest and the highest multiplier; children of this object.</summary>
+    public Transform maxJump = null!;
+    public Transform minJump = null!;
+    public GameEvent levelSuccess = null!;
+    public GameEvent levelCompleted = null!;
+    public GameEvent levelFailed = null!;
+    /// <summary>Raised after the outcome of a race with AI riders, to save progress.</summary>
+    public GameEvent triggerSave = null!;
+    public GameEvent onPlayerLanded = null!;
+    public int multiplier;
+    public RankingsHolder rankings = null!;
+    /// <summary>Read by the end score.</summary>
+    public IntReferenceValue achievedMultiplier = new();
+    /// <summary>The player's collider that entered the zone.</summary>
+    public Transform? player;
+    /// <summary>The outcome has been decided.</summary>
+    public bool done;
+
+    /// <summary>The multiplier for a landing at local depth <paramref name="z"/>, truncated toward zero.</summary>
+    public static int Multiplier(float minZ, float maxZ, float z) =>
+        (int)Utility.RemapValues(minZ, maxZ, MinMultiplier, MaxMultiplier, z);
+
+    public override void OnFirstFrame() => achievedMultiplier.Value = 0;
+
+    public override void OnTriggerEntered(Collider other)
+    {
+        other.SceneObject.Root.GetComponent<IStopSpeed>()?.StopSpeed(this);
+        if (done || !other.SceneObject.CompareTag(RankingsHandler.PlayerTag)) return;
+        player = other.Transform;
+        onPlayerLanded.Raise();
+    }
+
+    /// <summary>Called by the player's bicycle once it has braked to a stop; only the first call counts.</summary>
     public virtual void EndCalculations()
     {
+        if (done) return;
+        // Measured where the player stands after braking, along the course only.
+        float z = Transform.InverseTransformPoint(new Vector3(0f, 0f, player!.Position.Z)).Z;
+        multiplier = Multiplier(minJump.LocalPosition.Z, maxJump.LocalPosition.Z, z);
+        achievedMultiplier.Value = multiplier;
+
+        done = true;
+        if (!AiRidersRace())
+        {
+            levelCompleted.Raise();
+            levelSuccess.Raise();
+            return;
+        }
+        levelCompleted.Raise();
+        if (PlayerCrossedFirst()) levelSuccess.Raise();
+        else levelFailed.Raise();
+        triggerSave.Raise();
+    }
+
+    /// <summary>An empty ranking (nobody crossed the line alive) is no win, rather than a crash.</summary>
+    private bool PlayerCrossedFirst()
+    {
+        var ranked = rankings.managersRanking;
+        return ranked.Count > 0 && ranked[0].GetMyTransform().SceneObject.CompareTag(RankingsHandler.PlayerTag);
+    }
+
+    private bool AiRidersRace()
+    {
+        var availability = SceneObject.FindComponent<AiAvailability>();
+        if (availability != null) return availability.aiAvailable;
+        DebugLog.Log($"The level has no {nameof(AiAvailability)}; '{SceneObject.Name}' judges it as a race with AI riders");
+        return true;
     }
 }
