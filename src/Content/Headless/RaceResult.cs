@@ -20,9 +20,17 @@ public sealed class RaceResult
     public float RaceTime { get; set; }
     public double WallTime { get; set; }
     public bool Finished { get; set; }
+    public int Riders { get; init; }
+    public int Respawns { get; set; }
+    public int AiCrashes { get; set; }
+    public int AiFinished { get; set; }
+    public int LeaderChanges { get; set; }
+    /// <summary>Seconds between the first and the last rider across the end of the course.</summary>
+    public float Spread { get; set; }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"race: level={Level} seed={Seed} distance={Distance:0.0} jumps={Jumps} flip_attempts={FlipAttempts} " +
         $"upright_landings={UprightLandings} flips={Flips} perfect_landings={PerfectLandings} crashes={Crashes} " +
-        $"air_time={AirTime:0.00} race_time={RaceTime:0.00} wall_time={WallTime:0.000}");
+        $"air_time={AirTime:0.00} race_time={RaceTime:0.00} wall_time={WallTime:0.000} riders={Riders} " +
+        $"respawns={Respawns} ai_crashes={AiCrashes} ai_finished={AiFinished} leader_changes={LeaderChanges} spread={Spread:0.00}");
 }

@@ -2,9 +2,10 @@ using System.Diagnostics;
 using Derby.Content.Courses;
 using Derby.Content.Data;
 using Derby.Content.Scenes;
-using Derby.Game.Rider;
+using Derby.Game.Race;
 using Derby.Host.Input;
 using Derby.Host.Platform;
+using Derby.Host.Scene;
 using Derby.Host.Time;
 
 namespace Derby.Content.Headless;
@@ -17,8 +18,6 @@ public static class RaceRunner
     public const float TimeLimit = 180f;
     /// <summary>Seconds on the ground after a touchdown that make a landing count as upright.</summary>
     private const float LandingSettle = 0.4f;
-    /// <summary>How far before the course's end the race counts as finished.</summary>
-    private const float FinishBeforeEnd = 40f;
 
     public static RaceResult Run(int level, int seed, int maxFlips = 3)
     {
@@ -35,53 +34,33 @@ public static class RaceRunner
         var pilot = new Pilot(profile, CourseDefaults.Origin, seed, maxFlips);
         input.Pilot = pilot.Decide;
 
-        var result = new RaceResult { Level = level, Seed = seed };
-        int planned = -1;
-        float touchdown = -1f;
-        bool crashed = false;
-        pilot.JumpPlanned += n =>
-        {
-            result.Jumps++;
-            planned = n;
-            if (n > 0) result.FlipAttempts++;
-        };
+        var result = new RaceResult { Level = level, Seed = seed, Riders = 1 + RaceScene.AiRiders };
+        var landings = new LandingTally(result);
+        pilot.JumpPlanned += landings.Planned;
         assets.OnLandingSuccessfull.OnRaise += () => result.PerfectLandings++;
-        assets.OnPlayerDied.OnRaiseBool += dead => crashed |= dead;
+        assets.OnSomeoneDied.OnSomeoneDied += (rider, _) =>
+        {
+            if (rider.CompareTag(Riders.PlayerRider.Tag)) landings.Crashed();
+            else result.AiCrashes++;
+        };
 
+        var field = new FieldWatch(profile, result);
         double goTime = -1;
         float startZ = float.NaN;
         while (engine.GameTime < TimeLimit)
         {
             engine.Tick(FrameStep);
-            var bike = pilot.Bike;
             if (goTime < 0 && assets.GameStarted.Value) goTime = engine.GameTime;
-            if (bike == null) continue;
-            if (float.IsNaN(startZ)) startZ = bike.Transform.Position.Z;
-            result.Distance = bike.Transform.Position.Z - startZ;
-
-            if (planned >= 0 && bike.isGrounded && !crashed)
+            if (goTime < 0) continue;
+            float raceTime = (float)(engine.GameTime - goTime);
+            var bike = pilot.Bike;
+            if (bike != null && !bike.IsDestroyed)
             {
-                if (touchdown < 0f) touchdown = (float)engine.GameTime;
-                else if (engine.GameTime - touchdown >= LandingSettle)
-                {
-                    Count(result, planned, upright: true);
-                    planned = -1;
-                    touchdown = -1f;
-                }
+                if (float.IsNaN(startZ)) startZ = bike.Transform.Position.Z;
+                result.Distance = Math.Max(result.Distance, bike.Transform.Position.Z - startZ);
+                landings.Frame(bike.isGrounded, (float)engine.GameTime);
             }
-            else if (!bike.isGrounded) touchdown = -1f;
-
-            if (crashed)
-            {
-                if (planned >= 0) Count(result, planned, upright: false);
-                result.Crashes++;
-                break;
-            }
-            if (bike.Transform.Position.Z - CourseDefaults.Origin.Z >= profile.EndZ - FinishBeforeEnd)
-            {
-                result.Finished = true;
-                break;
-            }
+            if (field.Frame(raceTime)) break;
         }
         result.Flips = assets.FlipCount.Value;
         result.AirTime = assets.FlyTime.Value;
@@ -90,11 +69,83 @@ public static class RaceRunner
         return result;
     }
 
-    private static void Count(RaceResult result, int planned, bool upright)
+    /// <summary>Counts the pilot's jumps and whether each planned flip landed upright.</summary>
+    private sealed class LandingTally(RaceResult result)
     {
-        if (planned <= 0) return;
-        var (attempts, ups) = result.ByFlips.GetValueOrDefault(planned);
-        result.ByFlips[planned] = (attempts + 1, ups + (upright ? 1 : 0));
-        if (upright) result.UprightLandings++;
+        private int planned = -1;
+        private float touchdown = -1f;
+
+        public void Planned(int flips)
+        {
+            result.Jumps++;
+            planned = flips;
+            touchdown = -1f;
+            if (flips > 0) result.FlipAttempts++;
+        }
+
+        public void Frame(bool grounded, float time)
+        {
+            if (planned < 0) return;
+            if (!grounded)
+            {
+                touchdown = -1f;
+                return;
+            }
+            if (touchdown < 0f) touchdown = time;
+            else if (time - touchdown >= LandingSettle) Close(upright: true);
+        }
+
+        public void Crashed()
+        {
+            result.Crashes++;
+            if (planned >= 0) Close(upright: false);
+        }
+
+        private void Close(bool upright)
+        {
+            if (planned > 0)
+            {
+                var (attempts, ups) = result.ByFlips.GetValueOrDefault(planned);
+                result.ByFlips[planned] = (attempts + 1, ups + (upright ? 1 : 0));
+                if (upright) result.UprightLandings++;
+            }
+            planned = -1;
+            touchdown = -1f;
+        }
+    }
+
+    /// <summary>Watches the whole field: who has passed the end of the course and when, who leads, who came back.</summary>
+    private sealed class FieldWatch(CourseProfile profile, RaceResult result)
+    {
+        private readonly Dictionary<int, float> finished = [];
+        private readonly HashSet<int> seenRoots = [];
+        private readonly float endZ = CourseDefaults.Origin.Z + (profile.RankingLine?.Z ?? profile.EndZ);
+        private int leader = int.MinValue;
+        private int initialRiders = -1;
+
+        /// <summary>True once every rider is past the end of the course.</summary>
+        public bool Frame(float raceTime)
+        {
+            var riders = SceneObject.FindComponents<IManager>();
+            if (initialRiders < 0) initialRiders = riders.Count;
+            foreach (var rider in riders)
+            {
+                var root = rider.GetMyTransform().SceneObject;
+                if (seenRoots.Add(root.InstanceId) && seenRoots.Count > initialRiders) result.Respawns++;
+                int number = rider.GetMyNumber();
+                if (!finished.ContainsKey(number) && root.Transform.Position.Z >= endZ) finished[number] = raceTime;
+            }
+            var ranker = SceneObject.FindComponent<RunTimeRanker>();
+            if (ranker is { orderedList.Count: > 0 })
+            {
+                int first = ranker.orderedList[0].GetMyNumber();
+                if (leader != int.MinValue && first != leader) result.LeaderChanges++;
+                leader = first;
+            }
+            result.AiFinished = finished.Keys.Count(n => n != PlayerManager.PlayerNumber);
+            result.Finished = finished.ContainsKey(PlayerManager.PlayerNumber);
+            if (finished.Count > 0) result.Spread = finished.Values.Max() - finished.Values.Min();
+            return finished.Count >= result.Riders;
+        }
     }
 }

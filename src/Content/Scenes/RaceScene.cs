@@ -106,13 +106,16 @@ public static class RaceScene
     {
         var canvas = UiFactory.Canvas("Race interface");
         var center = new Vector2(0.5f, 0.5f);
-        var tapText = UiFactory.Label(canvas, "Tap to start", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1200f, 120f), 84f, UiFactory.White);
-        var countDown = UiFactory.Label(canvas, "Countdown", center, new Vector2(0f, 80f), new Vector2(800f, 260f), 220f, UiFactory.Gold);
+        // The start sequence hides its own object a second after GO, taking its texts with it.
+        var sequence = new SceneObject("Start sequence", canvas);
+        sequence.AddComponent<UiRect>().Stretch();
+        var tapText = UiFactory.Label(sequence, "Tap to start", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1200f, 120f), 84f, UiFactory.White);
+        var countDown = UiFactory.Label(sequence, "Countdown", center, new Vector2(0f, 80f), new Vector2(800f, 260f), 220f, UiFactory.Gold);
         var perfectTitle = UiFactory.Label(canvas, "Perfect start", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000f, 120f), 72f, UiFactory.Gold);
         perfectTitle.Text = "PERFECT START!";
         perfectTitle.SceneObject.SetActive(false);
 
-        var start = canvas.AddComponent<TapToStartGame>();
+        var start = sequence.AddComponent<TapToStartGame>();
         start.countDownText = countDown;
         start.tapToStartText = tapText;
         start.perfectStartTitle = perfectTitle.SceneObject;
