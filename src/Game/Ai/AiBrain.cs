@@ -58,7 +58,6 @@ public sealed class AiBrain : Behaviour, IResetable
 
     /// <summary>Up axis against the slope ahead: 0 parallel, negative leaning back, positive nose down.</summary>
     public float DotProduct => dotProduct;
-    public bool ReadyToGO => readyToGO;
 
     /// <summary>Stores the point on the rider's own lane, whatever x it was given.</summary>
     public Vector3 LastRespawnPoint

@@ -68,8 +68,6 @@ public sealed class DynamicDifficulty : Behaviour
     private float nextCheck;
     private bool readyToGoDynamic;
 
-    public bool ReadyToGoDynamic => readyToGoDynamic;
-
     /// <summary>Runs after the brain's first frame, which made the lane.</summary>
     public override void OnFirstFrame()
     {
