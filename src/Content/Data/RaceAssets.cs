@@ -42,6 +42,22 @@ public sealed class RaceAssets
         Skins = Add(RiderLooks.ListOf(RiderLooks.Skins, "Skins"), "Skins");
         Nicknames = Add(new NicknameList { text = Texts.Nicknames() }, "Nicknames");
         BlipColor = new Material("Blip", new System.Numerics.Vector4(1f, 1f, 1f, 1f));
+        Rankings = Add(new RankingsHolder(), "Rankings");
+        PlayerRank = Add(new IntValue(), "PlayerRank");
+        AchievedMultiplier = Add(new IntValue(), "AchievedMultiplier");
+        InGameScore = Add(new IntValue(), "InGameScore");
+        MainScore = Add(new IntValue { savable = true }, "Score");
+        Pickups = Add(new IntValue(), "Pickups");
+        WheelieTime = Add(new FloatValue(), "WheelieTime");
+        DepthDived = Add(new IntValue(), "DepthDived");
+        LevelSuccess = Add(new GameEvent(), "LevelSuccess");
+        LevelCompleted = Add(new GameEvent(), "LevelCompleted");
+        LevelFailed = Add(new GameEvent(), "LevelFailed");
+        TriggerSave = Add(new GameEvent(), "TriggerSave");
+        OnPlayerLanded = Add(new GameEvent(), "OnPlayerLanded");
+        OnPlayerJumped = Add(new GameEvent(), "OnPlayerJumped");
+        EndGameStartedEvent = Add(new GameEvent(), "EndGameStartedEvent");
+        ScorePopup = Add(new GameEvent(), "ScorePopup");
     }
 
     /// <summary>The run's assets; created on first use (tests call <see cref="Reset"/> for a fresh set).</summary>
@@ -81,6 +97,25 @@ public sealed class RaceAssets
     public MaterialList Frames { get; }
     public MaterialList Skins { get; }
     public NicknameList Nicknames { get; }
+    /// <summary>Riders in the order they crossed the ranking line.</summary>
+    public RankingsHolder Rankings { get; }
+    public IntValue PlayerRank { get; }
+    public IntValue AchievedMultiplier { get; }
+    /// <summary>This level's score, and the score of all levels (saved).</summary>
+    public IntValue InGameScore { get; }
+    public IntValue MainScore { get; }
+    public IntValue Pickups { get; }
+    public FloatValue WheelieTime { get; }
+    public IntValue DepthDived { get; }
+    public GameEvent LevelSuccess { get; }
+    public GameEvent LevelCompleted { get; }
+    public GameEvent LevelFailed { get; }
+    public GameEvent TriggerSave { get; }
+    public GameEvent OnPlayerLanded { get; }
+    public GameEvent OnPlayerJumped { get; }
+    public GameEvent EndGameStartedEvent { get; }
+    /// <summary>Its string callback pops a score text up.</summary>
+    public GameEvent ScorePopup { get; }
     /// <summary>The colour a respawned rider pulses from.</summary>
     public Material BlipColor { get; }
 

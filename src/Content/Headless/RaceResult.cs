@@ -27,10 +27,18 @@ public sealed class RaceResult
     public int LeaderChanges { get; set; }
     /// <summary>Seconds between the first and the last rider across the end of the course.</summary>
     public float Spread { get; set; }
+    /// <summary>"won" or "lost"; null when the race ended without an outcome.</summary>
+    public string? Outcome { get; set; }
+    public int Rank { get; set; }
+    public int Score { get; set; }
+    public int Multiplier { get; set; }
+    public int Total => Score * Multiplier;
+    public int Coins { get; set; }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"race: level={Level} seed={Seed} distance={Distance:0.0} jumps={Jumps} flip_attempts={FlipAttempts} " +
         $"upright_landings={UprightLandings} flips={Flips} perfect_landings={PerfectLandings} crashes={Crashes} " +
         $"air_time={AirTime:0.00} race_time={RaceTime:0.00} wall_time={WallTime:0.000} riders={Riders} " +
-        $"respawns={Respawns} ai_crashes={AiCrashes} ai_finished={AiFinished} leader_changes={LeaderChanges} spread={Spread:0.00}");
+        $"respawns={Respawns} ai_crashes={AiCrashes} ai_finished={AiFinished} leader_changes={LeaderChanges} spread={Spread:0.00} " +
+        $"outcome={Outcome ?? "none"} rank={Rank} score={Score} multiplier={Multiplier} total={Total} coins={Coins}");
 }

@@ -18,6 +18,10 @@ public static class RaceRunner
     public const float TimeLimit = 180f;
     /// <summary>Seconds on the ground after a touchdown that make a landing count as upright.</summary>
     private const float LandingSettle = 0.4f;
+    /// <summary>Seconds after the outcome that the field gets to come to rest.</summary>
+    private const float SettleLimit = 10f;
+    /// <summary>Below this speed a rider counts as stopped.</summary>
+    private const float RestSpeed = 1.5f;
 
     public static RaceResult Run(int level, int seed, int maxFlips = 3)
     {
@@ -38,6 +42,15 @@ public static class RaceRunner
         var landings = new LandingTally(result);
         pilot.JumpPlanned += landings.Planned;
         assets.OnLandingSuccessfull.OnRaise += () => result.PerfectLandings++;
+        string? outcome = null;
+        assets.LevelSuccess.OnRaise += () => outcome = "won";
+        assets.LevelFailed.OnRaise += () => outcome = "lost";
+        int flipsSeen = 0;
+        assets.FlipCount.MyValueChanged += value =>
+        {
+            if (value > flipsSeen) result.Flips += value - flipsSeen;
+            flipsSeen = value;
+        };
         assets.OnSomeoneDied.OnSomeoneDied += (rider, _) =>
         {
             if (rider.CompareTag(Riders.PlayerRider.Tag)) landings.Crashed();
@@ -46,6 +59,7 @@ public static class RaceRunner
 
         var field = new FieldWatch(profile, result);
         double goTime = -1;
+        double outcomeAt = -1;
         float startZ = float.NaN;
         while (engine.GameTime < TimeLimit)
         {
@@ -59,11 +73,19 @@ public static class RaceRunner
                 if (float.IsNaN(startZ)) startZ = bike.Transform.Position.Z;
                 result.Distance = Math.Max(result.Distance, bike.Transform.Position.Z - startZ);
                 landings.Frame(bike.isGrounded, (float)engine.GameTime);
+                if (!bike.isGrounded && !bike.isDead) result.AirTime += FrameStep;
             }
-            if (field.Frame(raceTime)) break;
+            bool allAcross = field.Frame(raceTime);
+            if (outcome != null && outcomeAt < 0) outcomeAt = engine.GameTime;
+            // The race is over once the outcome is decided and the field has come to rest in the landing zone.
+            if (outcomeAt >= 0 && allAcross && (field.AtRest() || engine.GameTime - outcomeAt > SettleLimit)) break;
+            if (profile.Landing == null && allAcross) break;
         }
-        result.Flips = assets.FlipCount.Value;
-        result.AirTime = assets.FlyTime.Value;
+        result.Outcome = outcome;
+        result.Rank = assets.PlayerRank.Value;
+        result.Score = assets.InGameScore.Value;
+        result.Multiplier = assets.AchievedMultiplier.Value;
+        result.Coins = assets.Pickups.Value;
         result.RaceTime = goTime < 0 ? 0f : (float)(engine.GameTime - goTime);
         result.WallTime = clock.Elapsed.TotalSeconds;
         return result;
@@ -117,6 +139,17 @@ public static class RaceRunner
     /// <summary>Watches the whole field: who has passed the end of the course and when, who leads, who came back.</summary>
     private sealed class FieldWatch(CourseProfile profile, RaceResult result)
     {
+        /// <summary>Every rider's bicycle has (nearly) stopped.</summary>
+        public bool AtRest()
+        {
+            foreach (var body in SceneObject.FindComponents<IManager>())
+            {
+                var rb = body.GetMyTransform().SceneObject.GetComponent<Derby.Host.Physics.RigidBody>();
+                if (rb != null && rb.Velocity.Length() > RestSpeed) return false;
+            }
+            return true;
+        }
+
         private readonly Dictionary<int, float> finished = [];
         private readonly HashSet<int> seenRoots = [];
         private readonly float endZ = CourseDefaults.Origin.Z + (profile.RankingLine?.Z ?? profile.EndZ);

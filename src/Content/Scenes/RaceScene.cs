@@ -3,7 +3,9 @@ using Derby.Content.Courses;
 using Derby.Content.Data;
 using Derby.Content.Riders;
 using Derby.Game.Ai;
+using Derby.Game.Core;
 using Derby.Game.Race;
+using Derby.Game.Ui.Scoring;
 using Derby.Host.Cameras;
 using Derby.Host.Physics;
 using Derby.Host.Rendering;
@@ -83,6 +85,23 @@ public static class RaceScene
         return spawner;
     }
 
+    /// <summary>The level's score: air time and flips at landings, added to the saved score at the end.</summary>
+    private static ScoringManager Scoring(RaceAssets assets)
+    {
+        var scoring = new SceneObject("Scoring").AddComponent<ScoringManager>();
+        scoring.mainScore = Ref(assets.MainScore);
+        scoring.flips = Ref(assets.FlipCount);
+        scoring.pickups = Ref(assets.Pickups);
+        scoring.flyTime = new FloatReferenceValue { UseConstant = false, Variable = assets.FlyTime };
+        scoring.wheelieTime = new FloatReferenceValue { UseConstant = false, Variable = assets.WheelieTime };
+        scoring.inGameScore = Ref(assets.InGameScore);
+        scoring.totalDeapthDived = Ref(assets.DepthDived);
+        scoring.OnPerfectLandRaisePopup = assets.OnPerfectLandRaisePopup;
+        return scoring;
+    }
+
+    private static IntReferenceValue Ref(IntValue value) => new() { UseConstant = false, Variable = value };
+
     private static void BuildCamera()
     {
         var main = new SceneObject("Main camera") { Tag = Camera.MainCameraTag };
@@ -136,6 +155,7 @@ public static class RaceScene
         var speed = UiFactory.Label(canvas, "Speed", topLeft, new Vector2(40f, -30f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
         var flips = UiFactory.Label(canvas, "Flips", topLeft, new Vector2(40f, -100f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
         ProgressBars.Build(canvas);
+        FinaleInterface.Build(canvas, assets, Scoring(assets));
 
         var readout = canvas.AddComponent<RiderReadout>();
         readout.velocity = assets.PlayerVelocity;

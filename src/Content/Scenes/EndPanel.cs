@@ -1,0 +1,71 @@
+using Derby.Game.Core;
+using Derby.Game.Rider;
+using Derby.Game.Ui.Scoring;
+using Derby.Host.Scene;
+using Derby.Host.Ui;
+
+namespace Derby.Content.Scenes;
+
+/// <summary>
+/// The end of a level: a moment after the outcome the panel shows won or lost, the rank, the score,
+/// the multiplier and the total; a tap then goes on (the level loop decides which level comes next).
+/// </summary>
+public sealed class EndPanel : Behaviour
+{
+    public const string Won = "YOU WON!";
+    public const string Lost = "YOU LOST";
+    /// <summary>Seconds between the outcome and the panel, and before a tap may continue.</summary>
+    public const float ShowDelay = 1f;
+    public const float TapDelay = 1.5f;
+
+    public GameEvent levelSuccess = null!;
+    public GameEvent levelFailed = null!;
+    public SceneObject panel = null!;
+    public Label title = null!;
+    public CalculateTotalIngameScore total = null!;
+    /// <summary>Runs on the tap that ends the panel.</summary>
+    public CallbackList onContinue = new();
+
+    private bool won;
+    private float shownAt = -1f;
+
+    public bool IsShowing => panel.ActiveSelf;
+
+    public override void OnEnabled()
+    {
+        levelSuccess.OnRaise += Success;
+        levelFailed.OnRaise += Failure;
+    }
+
+    public override void OnDisabled()
+    {
+        levelSuccess.OnRaise -= Success;
+        levelFailed.OnRaise -= Failure;
+    }
+
+    private void Success()
+    {
+        won = true;
+        Invoke(Show, ShowDelay);
+    }
+
+    private void Failure()
+    {
+        won = false;
+        Invoke(Show, ShowDelay);
+    }
+
+    private void Show()
+    {
+        title.Text = won ? Won : Lost;
+        panel.SetActive(true);
+        shownAt = Derby.Host.Time.Clock.Time;
+    }
+
+    public override void OnFrame()
+    {
+        if (shownAt < 0f || Derby.Host.Time.Clock.Time - shownAt < TapDelay || !Finger.Pressed) return;
+        shownAt = -1f;
+        onContinue.Invoke();
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Derby.Content.Data;
+using Derby.Game.Core;
+using Derby.Game.Levels;
+using Derby.Game.Race;
+using Derby.Game.Ui;
+using Derby.Game.Ui.Scoring;
+using Derby.Host.Scene;
+using Derby.Host.Ui;
+
+namespace Derby.Content.Scenes;
+
+/// <summary>The finale's prompt and speed meter, the multiplier readout, the score popups and the end panel.</summary>
+public static class FinaleInterface
+{
+    public const string TapPrompt = "tap!";
+    private static readonly Vector4 MeterBack = new(0.05f, 0.05f, 0.12f, 0.55f);
+    private static readonly Vector4 MeterFill = new(1f, 0.35f, 0.1f, 1f);
+    private static readonly Vector4 PanelColor = new(0.08f, 0.1f, 0.2f, 0.88f);
+
+    public static void Build(SceneObject canvas, RaceAssets assets, ScoringManager scoring)
+    {
+        BuildFinaleElements(canvas, assets);
+
+        var readout = UiFactory.Label(canvas, "Multiplier", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(600f, 150f), 130f, UiFactory.Gold);
+        canvas.AddComponent<MultiplierReadout>().label = readout;
+
+        var popups = UiRect.Create("Score popups", canvas).Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(10f, 10f));
+        var pop = popups.SceneObject.AddComponent<PopValue>();
+        pop.myRect = popups;
+        pop.OnPopValueString = assets.ScorePopup;
+        pop.popupValue = new Template("Score popup", ScorePopup);
+        var scorer = canvas.AddComponent<LandingScorer>();
+        scorer.onLanding = assets.OnLandingSuccessfull;
+        scorer.popup = assets.ScorePopup;
+        scorer.scoring = scoring;
+
+        BuildEndPanel(canvas, assets);
+    }
+
+    /// <summary>Shown while the finale flag is on, until the player jumps.</summary>
+    private static void BuildFinaleElements(SceneObject canvas, RaceAssets assets)
+    {
+        var elements = new SceneObject("Finale elements", canvas);
+        elements.AddComponent<UiRect>().Stretch();
+        UiFactory.Label(elements, "Tap prompt", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(700f, 200f), 170f, UiFactory.Gold).Text = TapPrompt;
+        var meterRect = UiRect.Create("Speed meter", elements).Place(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(700f, 40f));
+        var back = meterRect.SceneObject.AddComponent<RoundedImage>();
+        back.Color = MeterBack;
+        back.CornerRadius = 20f;
+        var fillRect = UiRect.Create("Fill", meterRect.SceneObject).Stretch();
+        var fill = fillRect.SceneObject.AddComponent<FillImage>();
+        fill.Color = MeterFill;
+        fill.CornerRadius = 20f;
+        fill.FillAmount = 0f;
+        var display = fillRect.SceneObject.AddComponent<WriteUIScriptable>();
+        display.useSlider = true;
+        display.fillImage = fill;
+        display.floatValue = new FloatReferenceValue { UseConstant = false, Variable = assets.EndGameSpeedBoost };
+        elements.SetActive(false);
+
+        var checker = canvas.AddComponent<EndGameChecker>();
+        checker.myElements = elements;
+        checker.endGameOn = assets.EndGameStarted;
+        canvas.AddComponent<FinaleBindings>().checker = checker;
+    }
+
+    private static SceneObject ScorePopup()
+    {
+        var root = new SceneObject("Score popup");
+        root.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 90f));
+        var label = root.AddComponent<Label>();
+        label.FontSize = 64f;
+        label.Bold = true;
+        label.Color = UiFactory.White;
+        label.OutlineWidth = 4f;
+        label.OutlineColor = UiFactory.Outline;
+        root.AddComponent<PopupRise>();
+        return root;
+    }
+
+    private static void BuildEndPanel(SceneObject canvas, RaceAssets assets)
+    {
+        var panelRect = UiRect.Create("End panel", canvas).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 720f));
+        var panel = panelRect.SceneObject;
+        var back = panel.AddComponent<RoundedImage>();
+        back.Color = PanelColor;
+        back.CornerRadius = 40f;
+        var top = new Vector2(0.5f, 1f);
+        var title = UiFactory.Label(panel, "Outcome", top, new Vector2(0f, -90f), new Vector2(900f, 130f), 110f, UiFactory.Gold);
+        Value(panel, "Rank", top, -220f, assets.PlayerRank, prefix: "RANK ", ordinal: true);
+        Value(panel, "Score", top, -310f, assets.InGameScore, prefix: "SCORE ", countUp: true);
+        Value(panel, "Multiplier", top, -400f, assets.AchievedMultiplier, prefix: "MULTIPLIER x");
+        var totalLabel = UiFactory.Label(panel, "Total", top, new Vector2(0f, -510f), new Vector2(900f, 100f), 76f, UiFactory.Gold);
+        var total = totalLabel.SceneObject.AddComponent<CalculateTotalIngameScore>();
+        total.txt_totalIngameScore = totalLabel;
+        total.inGameScore = new IntReferenceValue { UseConstant = false, Variable = assets.InGameScore };
+        total.multiplier = new IntReferenceValue { UseConstant = false, Variable = assets.AchievedMultiplier };
+        UiFactory.Label(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 70f), 48f, UiFactory.White).Text = "TAP TO CONTINUE";
+        panel.SetActive(false);
+
+        var end = canvas.AddComponent<EndPanel>();
+        end.levelSuccess = assets.LevelSuccess;
+        end.levelFailed = assets.LevelFailed;
+        end.panel = panel;
+        end.title = title;
+        end.total = total;
+        var restart = canvas.AddComponent<Restart>();
+        end.onContinue.Add(restart.RestartLevel);
+    }
+
+    private static void Value(SceneObject panel, string name, Vector2 anchor, float y, IntValue value,
+                              string prefix, bool ordinal = false, bool countUp = false)
+    {
+        var label = UiFactory.Label(panel, name, anchor, new Vector2(0f, y), new Vector2(900f, 80f), 62f, UiFactory.White);
+        var display = label.SceneObject.AddComponent<WriteUIScriptable>();
+        display.myTextField = label;
+        display.useInt = true;
+        display.intValue = new IntReferenceValue { UseConstant = false, Variable = value };
+        display.usePrefix = true;
+        display.prefix = prefix;
+        display.useSufix = ordinal;
+        display.suFix = "";
+        display.animateValueChage = countUp;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Globalization;
+using Derby.Game.Core;
+using Derby.Game.Ui.Scoring;
+using Derby.Host.Scene;
+
+namespace Derby.Content.Scenes;
+
+/// <summary>At each judged landing: pops up what the air time and the flips are worth, then scores them.</summary>
+public sealed class LandingScorer : Behaviour
+{
+    public GameEvent onLanding = null!;
+    public GameEvent popup = null!;
+    public ScoringManager scoring = null!;
+
+    public override void OnEnabled() => onLanding.OnRaise += Landed;
+    public override void OnDisabled() => onLanding.OnRaise -= Landed;
+
+    private void Landed()
+    {
+        if (ScoreRules.AirTimePoints(scoring.flyTime.Value) is int air)
+        {
+            popup.OnRaiseString?.Invoke("+" + air.ToString(CultureInfo.InvariantCulture) + " AIR TIME");
+            if (scoring.flips.Value > 0)
+                popup.OnRaiseString?.Invoke("+" + scoring.flips.Value.ToString(CultureInfo.InvariantCulture) + " FLIPS");
+        }
+        scoring.ScoreAll();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+using Derby.Game.Race;
+using Derby.Host.Scene;
+using Derby.Host.Ui;
+
+namespace Derby.Content.Scenes;
+
+/// <summary>Over the landing zone, the multiplier the player's position is worth right now.</summary>
+public sealed class MultiplierReadout : Behaviour
+{
+    public Label label = null!;
+
+    private JumpTDetectionTriggerHandler? zone;
+    private int shown = int.MinValue;
+
+    public override void OnFrame()
+    {
+        zone ??= SceneObject.FindComponent<JumpTDetectionTriggerHandler>();
+        var player = SceneObject.FindWithTag(Riders.PlayerRider.Tag);
+        if (zone == null || player == null || zone.player == null)
+        {
+            label.Text = "";
+            shown = int.MinValue;
+            return;
+        }
+        float z = zone.Transform.InverseTransformPoint(new System.Numerics.Vector3(0f, 0f, zone.player.Position.Z)).Z;
+        int value = zone.done
+            ? zone.multiplier
+            : JumpTDetectionTriggerHandler.Multiplier(zone.minJump.LocalPosition.Z, zone.maxJump.LocalPosition.Z, z);
+        if (value == shown) return;
+        shown = value;
+        label.Text = "x" + Math.Max(0, value).ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Derby.Host.Scene;
+using Derby.Host.Time;
+using Derby.Host.Ui;
+
+namespace Derby.Content.Scenes;
+
+/// <summary>A score popup flies up and fades, then goes.</summary>
+public sealed class PopupRise : Behaviour
+{
+    public const float Lifetime = 1.2f;
+    public const float Rise = 160f;
+
+    private float age;
+
+    public override void OnFrame()
+    {
+        age += Clock.DeltaTime;
+        var rect = GetComponent<UiRect>()!;
+        rect.Position = new Vector2(0f, Rise * age / Lifetime);
+        var label = GetComponent<Label>()!;
+        label.Color = label.Color with { W = Math.Clamp(1f - age / Lifetime, 0f, 1f) };
+        if (age >= Lifetime) SceneObject.Destroy();
+    }
+}
