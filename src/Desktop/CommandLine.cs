@@ -15,12 +15,14 @@ public static class CommandLine
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Render --frames frames, write this PNG, then exit." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit." };
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Show the renderer's showcase scene instead of the race." };
+    private static readonly Option<float?> AdFill = new("--ad-fill") { Description = "Share of ad requests the simulated ad network fills, 0 to 1 (default 1)." };
+    private static readonly Option<float?> AdFailure = new("--ad-failure") { Description = "Share of ad requests and shows that fail with a network error, 0 to 1 (default 0)." };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("Backflip Derby: a downhill bicycle race with one button.")
         {
-            Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames, Showcase,
+            Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames, Showcase, AdFill, AdFailure,
         };
         root.SetAction(result =>
         {
@@ -36,6 +38,8 @@ public static class CommandLine
                 Screenshot = result.GetValue(Screenshot),
                 Frames = result.GetValue(Frames),
                 Showcase = result.GetValue(Showcase),
+                AdFill = result.GetValue(AdFill),
+                AdFailure = result.GetValue(AdFailure),
             };
             string? problem = Validate(options);
             if (problem != null)
@@ -63,9 +67,12 @@ public static class CommandLine
         return result.Invoke();
     }
 
-    /// <summary>The parser names .NET types ("System.Nullable`1[System.Int32]"); a player reads "a whole number".</summary>
-    private static string Readable(string message) =>
-        System.Text.RegularExpressions.Regex.Replace(message, @"as expected type '[^']*Int32[^']*'", "as a whole number");
+    /// <summary>The parser names .NET types ("System.Nullable`1[System.Int32]"); a player reads "a whole number" or "a number".</summary>
+    private static string Readable(string message)
+    {
+        message = System.Text.RegularExpressions.Regex.Replace(message, @"as expected type '[^']*Int32[^']*'", "as a whole number");
+        return System.Text.RegularExpressions.Regex.Replace(message, @"as expected type '[^']*Single[^']*'", "as a number");
+    }
 
     public static string? Validate(LaunchOptions o)
     {
@@ -77,6 +84,7 @@ public static class CommandLine
             return $"--screenshot must name a .png file, not '{o.Screenshot}'.";
         if (o.Screenshot != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))))
             return $"--screenshot: the folder of '{o.Screenshot}' does not exist.";
-        return null;
+        // The network's own check names the rate (fill or failure) that is out of range.
+        return Ads.AdStartup.SettingsFrom(o).Validate();
     }
 }

@@ -13,4 +13,7 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public int? Frames { get; init; }
     public bool Showcase { get; init; }
+    /// <summary>Simulated ad network's fill and failure rates (0 to 1); null keeps its defaults.</summary>
+    public float? AdFill { get; init; }
+    public float? AdFailure { get; init; }
 }
