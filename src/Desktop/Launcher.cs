@@ -1,3 +1,4 @@
+using Derby.Desktop.Ads;
 using Derby.Desktop.Window;
 using Derby.Host.Platform;
 
@@ -25,6 +26,7 @@ public static class Launcher
         try
         {
             window.Engine = GameSession.Start(Input(options), options, data);
+            AdStartup.Install(options, window.Engine);
             window.Play(options.Frames);
         }
         finally
@@ -39,7 +41,10 @@ public static class Launcher
     {
         using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false, Interactive = false });
         if (window == null) return 1;
+        // A capture reads and writes only a data folder named on the command line (the consent file).
+        if (options.DataDir != null) PlatformServices.DataFolder = DataFolder.FromEnvironment(options.DataDir);
         window.Engine = GameSession.Start(Input(options), options);
+        AdStartup.Install(options, window.Engine);
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);
         for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
@@ -49,7 +54,7 @@ public static class Launcher
     }
 
     private static Derby.Host.Input.IInputSource Input(LaunchOptions options) =>
-        options.Autoplay ? GameSession.PilotInput(options) : new WindowInput();
+        new AdClickFilter(options.Autoplay ? GameSession.PilotInput(options) : new WindowInput());
 
     private static GameWindow? OpenWindow(WindowSettings settings)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Derby.Desktop.Ads;
 using Derby.Desktop.Rendering;
 using Derby.Desktop.Ui;
 using Derby.Host.Platform;
@@ -159,6 +160,7 @@ public sealed class GameWindow : IDisposable
     private void DrawOverlay()
     {
         if (engine != null) painter.Draw(engine.Graph, camera, screenSize);
+        AdPainter.Draw(draw, screenSize);
         if (captureTo != null)
         {
             Rlgl.DrawRenderBatchActive(); // what is batched must be in the picture
