@@ -30,23 +30,27 @@ public static class GameSession
             return engine;
         }
         RaceScene.Register(engine.Scenes);
-        RaceScene.Level = options.Level ?? 0;
+        RaceScene.FixedLevel = options.Level;
         engine.Scenes.LoadNow(RaceScene.BuildIndex);
         return engine;
     }
 
-    /// <summary>The built-in pilot rides in place of the finger (--autoplay).</summary>
+    /// <summary>The built-in pilot rides in place of the finger (--autoplay); a new course gets a new pilot.</summary>
     public static ScriptedInput PilotInput(LaunchOptions options)
     {
+        Pilot? pilot = null;
+        CourseProfile? course = null;
         var input = new ScriptedInput();
         input.Pilot = () =>
         {
-            // The race scene lays out its course when it is built; the pilot reads it on first use.
-            pilot ??= new Pilot(RaceScene.Profile!, CourseDefaults.Origin, options.Seed ?? 0);
-            return pilot.Decide();
+            if (RaceScene.Profile is not { } profile) return false;
+            if (profile != course)
+            {
+                course = profile;
+                pilot = new Pilot(profile, CourseDefaults.Origin, options.Seed ?? 0);
+            }
+            return pilot!.Decide();
         };
         return input;
     }
-
-    private static Pilot? pilot;
 }

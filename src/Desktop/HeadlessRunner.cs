@@ -1,6 +1,7 @@
 using Derby.Content.Courses;
 using Derby.Content.Headless;
 using Derby.Host.Input;
+using Derby.Host.Platform;
 
 namespace Derby.Desktop;
 
@@ -23,13 +24,22 @@ public static class HeadlessRunner
         return 0;
     }
 
+    /// <summary>
+    /// With --level, races on that level without touching saves; otherwise races through the level loop,
+    /// saving into the data folder so that the next run goes on from there.
+    /// </summary>
     private static int Races(LaunchOptions options)
     {
-        int level = options.Level ?? 0;
+        int seed = options.Seed ?? 0;
         try
         {
-            for (int i = 0; i < options.Races; i++)
-                Console.WriteLine(RaceRunner.Run(level, (options.Seed ?? 0) + i));
+            if (options.Level is { } level)
+            {
+                for (int i = 0; i < options.Races; i++) Console.WriteLine(RaceRunner.Run(level, seed + i));
+                return 0;
+            }
+            var folder = DataFolder.FromEnvironment(options.DataDir);
+            foreach (var result in RaceRunner.RunSeries(options.Races, seed, folder)) Console.WriteLine(result);
             return 0;
         }
         catch (CourseFormatException e)

@@ -66,10 +66,12 @@ public static class CourseBuilder
 
         for (int i = 0; i < profile.Waypoints.Count; i++)
         {
+            // A waypoint's own position is where riders come back: on the surface, at axle height.
             var waypoint = new SceneObject($"Waypoint {i}", root) { Layer = GameLayers.Triggers };
-            waypoint.Transform.LocalPosition = profile.Waypoints[i] + new Vector3(0f, WaypointSize.Y * 0.5f - 1f, 0f);
+            waypoint.Transform.LocalPosition = profile.Waypoints[i] + new Vector3(0f, SpawnHeight, 0f);
             var box = waypoint.AddComponent<BoxCollider>();
             box.Size = new Vector3(profile.Width, WaypointSize.Y, WaypointSize.Z);
+            box.Center = new Vector3(0f, WaypointSize.Y * 0.5f - 1f - SpawnHeight, 0f);
             box.IsTrigger = true;
             hooks.Waypoint?.Invoke(waypoint, i);
         }

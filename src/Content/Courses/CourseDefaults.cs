@@ -21,6 +21,8 @@ public static class CourseDefaults
     /// <summary>Where along the flight the landing begins, and how far under the path it starts.</summary>
     public const float KnuckleShare = 0.45f;
     public const float LandingClearance = 4f;
+    /// <summary>How far below the lip a landing starts, at the least.</summary>
+    public const float KnuckleDrop = 3f;
     /// <summary>
     /// The final jump: the ranking line comes this far before the kicker; the landing zone starts
     /// this far out and this far down, falls at this angle, and is sized for lip speeds from the normal

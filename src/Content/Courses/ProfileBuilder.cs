@@ -213,16 +213,24 @@ public static class ProfileBuilder
         float g = -CourseDefaults.DesignGravity;
         float vz = CourseDefaults.DesignSpeed * MathF.Cos(lipAngle * DegToRad);
         float vy = CourseDefaults.DesignSpeed * MathF.Sin(lipAngle * DegToRad);
+        float Flight(float z)
+        {
+            float t = z / vz;
+            return vy * t - 0.5f * g * t * t;
+        }
         float touchZ = vz * air;
         float knuckle = touchZ * CourseDefaults.KnuckleShare;
+        // The landing never starts above the lip: a rider who comes up short falls into the pit below
+        // instead of meeting a wall.
+        while (knuckle < touchZ * 0.9f && Flight(knuckle) - CourseDefaults.LandingClearance > -CourseDefaults.KnuckleDrop)
+            knuckle += 1f;
         var path = new List<Vector2>();
         int n = Math.Max(4, (int)((touchZ - knuckle) / 3f));
         for (int i = 0; i <= n; i++)
         {
             float z = knuckle + (touchZ - knuckle) * i / n;
-            float t = z / vz;
             float clearance = CourseDefaults.LandingClearance * (1f - (float)i / n);
-            path.Add(new Vector2(z, vy * t - 0.5f * g * t * t - clearance));
+            path.Add(new Vector2(z, Flight(z) - clearance));
         }
         float slope = (vy - g * air) / vz;
         float angle = MathF.Atan(-slope) / DegToRad;

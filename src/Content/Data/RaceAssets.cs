@@ -58,6 +58,13 @@ public sealed class RaceAssets
         OnPlayerJumped = Add(new GameEvent(), "OnPlayerJumped");
         EndGameStartedEvent = Add(new GameEvent(), "EndGameStartedEvent");
         ScorePopup = Add(new GameEvent(), "ScorePopup");
+        CircleLevel = Add(new IntValue { savable = true }, "CircleLevel");
+        Losses = Add(new IntValue { savable = true }, "Losses");
+        TemplateLevel = Add(new IntValue(), "TemplateLevel");
+        LevelProgress = Add(new FloatValue(), "LevelProgress");
+        OnLevelStartedAnalytics = Add(new GameEvent(), "OnLevelStarted_Analytics");
+        OnLevelFailedAnalytics = Add(new GameEvent(), "OnLevelFailed_Analytics");
+        OnLevelSuccessAnalytics = Add(new GameEvent(), "OnLevelSuccess_Analytics");
     }
 
     /// <summary>The run's assets; created on first use (tests call <see cref="Reset"/> for a fresh set).</summary>
@@ -116,6 +123,16 @@ public sealed class RaceAssets
     public GameEvent EndGameStartedEvent { get; }
     /// <summary>Its string callback pops a score text up.</summary>
     public GameEvent ScorePopup { get; }
+    /// <summary>The level loop's position once the list has been played through (saved).</summary>
+    public IntValue CircleLevel { get; }
+    /// <summary>Levels lost in a row (saved); the rivals ease off as it grows.</summary>
+    public IntValue Losses { get; }
+    /// <summary>The index of the level template being played.</summary>
+    public IntValue TemplateLevel { get; }
+    public FloatValue LevelProgress { get; }
+    public GameEvent OnLevelStartedAnalytics { get; }
+    public GameEvent OnLevelFailedAnalytics { get; }
+    public GameEvent OnLevelSuccessAnalytics { get; }
     /// <summary>The colour a respawned rider pulses from.</summary>
     public Material BlipColor { get; }
 

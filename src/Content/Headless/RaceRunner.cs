@@ -23,17 +23,56 @@ public static class RaceRunner
     /// <summary>Below this speed a rider counts as stopped.</summary>
     private const float RestSpeed = 1.5f;
 
+    /// <summary>One race on one level, in a fresh game that saves nothing.</summary>
     public static RaceResult Run(int level, int seed, int maxFlips = 3)
+    {
+        var (engine, input) = StartGame(level);
+        return Race(engine, input, level, seed, maxFlips);
+    }
+
+    /// <summary>
+    /// Races in a row through the real level loop (a won level advances, a lost one is replayed), saving
+    /// into <paramref name="folder"/> as the game does, so that a later series goes on from there.
+    /// </summary>
+    public static IEnumerable<RaceResult> RunSeries(int races, int seed, DataFolder? folder, int maxFlips = 3)
+    {
+        var (engine, input) = StartGame(fixedLevel: null, folder);
+        try
+        {
+            for (int i = 0; i < races; i++)
+            {
+                if (i > 0)
+                {
+                    // What the end panel's tap does: the race scene again, and the loop picks the level.
+                    engine.Scenes.Load(RaceScene.BuildIndex);
+                    engine.Tick(FrameStep);
+                }
+                yield return Race(engine, input, RaceAssets.Current.TemplateLevel.Value, seed + i, maxFlips);
+            }
+        }
+        finally
+        {
+            if (folder != null) PlatformServices.Shutdown();
+        }
+    }
+
+    private static (Engine, ScriptedInput) StartGame(int? fixedLevel, DataFolder? folder = null)
+    {
+        RaceAssets.Reset();
+        var input = new ScriptedInput();
+        var engine = new Engine { InputSource = input };
+        if (folder != null) PlatformServices.UseDataFolder(folder, engine);
+        RaceScene.FixedLevel = fixedLevel;
+        RaceScene.Register(engine.Scenes);
+        engine.Scenes.LoadNow(RaceScene.BuildIndex);
+        return (engine, input);
+    }
+
+    private static RaceResult Race(Engine engine, ScriptedInput input, int level, int seed, int maxFlips)
     {
         var clock = Stopwatch.StartNew();
         GameRandom.Seed(seed);
-        RaceAssets.Reset();
         var assets = RaceAssets.Current;
-        var input = new ScriptedInput();
-        var engine = new Engine { InputSource = input };
-        RaceScene.Register(engine.Scenes);
-        RaceScene.Level = level;
-        engine.Scenes.LoadNow(RaceScene.BuildIndex);
         var profile = RaceScene.Profile!;
         var pilot = new Pilot(profile, CourseDefaults.Origin, seed, maxFlips);
         input.Pilot = pilot.Decide;
@@ -41,32 +80,60 @@ public static class RaceRunner
         var result = new RaceResult { Level = level, Seed = seed, Riders = 1 + RaceScene.AiRiders };
         var landings = new LandingTally(result);
         pilot.JumpPlanned += landings.Planned;
-        assets.OnLandingSuccessfull.OnRaise += () => result.PerfectLandings++;
         string? outcome = null;
-        assets.LevelSuccess.OnRaise += () => outcome = "won";
-        assets.LevelFailed.OnRaise += () => outcome = "lost";
-        int flipsSeen = 0;
-        assets.FlipCount.MyValueChanged += value =>
+        int flipsSeen = assets.FlipCount.Value;
+        void Perfect() => result.PerfectLandings++;
+        void Won() => outcome = "won";
+        void Lost() => outcome = "lost";
+        void Flipped(int value)
         {
             if (value > flipsSeen) result.Flips += value - flipsSeen;
             flipsSeen = value;
-        };
-        assets.OnSomeoneDied.OnSomeoneDied += (rider, _) =>
+        }
+        void Died(SceneObject rider, float _)
         {
             if (rider.CompareTag(Riders.PlayerRider.Tag)) landings.Crashed();
             else result.AiCrashes++;
-        };
+        }
+        assets.OnLandingSuccessfull.OnRaise += Perfect;
+        assets.LevelSuccess.OnRaise += Won;
+        assets.LevelFailed.OnRaise += Lost;
+        assets.FlipCount.MyValueChanged += Flipped;
+        assets.OnSomeoneDied.OnSomeoneDied += Died;
+        try
+        {
+            Ride(engine, profile, pilot, landings, result, () => outcome);
+        }
+        finally
+        {
+            assets.OnLandingSuccessfull.OnRaise -= Perfect;
+            assets.LevelSuccess.OnRaise -= Won;
+            assets.LevelFailed.OnRaise -= Lost;
+            assets.FlipCount.MyValueChanged -= Flipped;
+            assets.OnSomeoneDied.OnSomeoneDied -= Died;
+        }
+        result.Outcome = outcome;
+        result.Rank = assets.PlayerRank.Value;
+        result.Score = assets.InGameScore.Value;
+        result.Multiplier = assets.AchievedMultiplier.Value;
+        result.Coins = assets.Pickups.Value;
+        result.WallTime = clock.Elapsed.TotalSeconds;
+        return result;
+    }
 
+    private static void Ride(Engine engine, CourseProfile profile, Pilot pilot, LandingTally landings, RaceResult result, Func<string?> outcome)
+    {
+        var assets = RaceAssets.Current;
         var field = new FieldWatch(profile, result);
-        double goTime = -1;
-        double outcomeAt = -1;
+        double start = engine.GameTime, goTime = -1, outcomeAt = -1;
         float startZ = float.NaN;
-        while (engine.GameTime < TimeLimit)
+        while (engine.GameTime - start < TimeLimit)
         {
             engine.Tick(FrameStep);
             if (goTime < 0 && assets.GameStarted.Value) goTime = engine.GameTime;
             if (goTime < 0) continue;
             float raceTime = (float)(engine.GameTime - goTime);
+            result.RaceTime = raceTime;
             var bike = pilot.Bike;
             if (bike != null && !bike.IsDestroyed)
             {
@@ -76,19 +143,12 @@ public static class RaceRunner
                 if (!bike.isGrounded && !bike.isDead) result.AirTime += FrameStep;
             }
             bool allAcross = field.Frame(raceTime);
-            if (outcome != null && outcomeAt < 0) outcomeAt = engine.GameTime;
+            if (outcome() != null && outcomeAt < 0) outcomeAt = engine.GameTime;
             // The race is over once the outcome is decided and the field has come to rest in the landing zone.
             if (outcomeAt >= 0 && allAcross && (field.AtRest() || engine.GameTime - outcomeAt > SettleLimit)) break;
+            if (outcomeAt >= 0 && engine.GameTime - outcomeAt > SettleLimit) break;
             if (profile.Landing == null && allAcross) break;
         }
-        result.Outcome = outcome;
-        result.Rank = assets.PlayerRank.Value;
-        result.Score = assets.InGameScore.Value;
-        result.Multiplier = assets.AchievedMultiplier.Value;
-        result.Coins = assets.Pickups.Value;
-        result.RaceTime = goTime < 0 ? 0f : (float)(engine.GameTime - goTime);
-        result.WallTime = clock.Elapsed.TotalSeconds;
-        return result;
     }
 
     /// <summary>Counts the pilot's jumps and whether each planned flip landed upright.</summary>
@@ -144,6 +204,7 @@ public static class RaceRunner
         {
             foreach (var body in SceneObject.FindComponents<IManager>())
             {
+                if (body is Behaviour { IsDestroyed: true }) continue;
                 var rb = body.GetMyTransform().SceneObject.GetComponent<Derby.Host.Physics.RigidBody>();
                 if (rb != null && rb.Velocity.Length() > RestSpeed) return false;
             }
@@ -163,13 +224,14 @@ public static class RaceRunner
             if (initialRiders < 0) initialRiders = riders.Count;
             foreach (var rider in riders)
             {
+                if (rider is Behaviour { IsDestroyed: true }) continue;
                 var root = rider.GetMyTransform().SceneObject;
                 if (seenRoots.Add(root.InstanceId) && seenRoots.Count > initialRiders) result.Respawns++;
                 int number = rider.GetMyNumber();
                 if (!finished.ContainsKey(number) && root.Transform.Position.Z >= endZ) finished[number] = raceTime;
             }
             var ranker = SceneObject.FindComponent<RunTimeRanker>();
-            if (ranker is { orderedList.Count: > 0 })
+            if (ranker is { orderedList.Count: > 0 } && ranker.orderedList[0] is not Behaviour { IsDestroyed: true })
             {
                 int first = ranker.orderedList[0].GetMyNumber();
                 if (leader != int.MinValue && first != leader) result.LeaderChanges++;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Derby.Content.Data;
 using Derby.Game.Ai;
+using Derby.Game.Core;
 using Derby.Game.Race;
 using Derby.Host.Scene;
 using Derby.Host.Ui;
@@ -11,6 +12,9 @@ namespace Derby.Content.Riders;
 public static class AiRider
 {
     public const string Tag = "AI_Player";
+    /// <summary>How far behind the player a rider that fell too far back is put down again.</summary>
+    public const float RespawnGapMin = 8f;
+    public const float RespawnGapMax = 16f;
 
     public static Template Noob { get; } = new(nameof(PlayableType.noob), () => Build(PlayableType.noob));
     public static Template Regular { get; } = new(nameof(PlayableType.regular), () => Build(PlayableType.regular));
@@ -58,6 +62,9 @@ public static class AiRider
         difficulty.mask = GameLayers.GroundMask;
         difficulty.config = assets.Difficulty;
         difficulty.gameStarted = assets.GameStarted;
+        difficulty.numberOfLosses = new IntReferenceValue { UseConstant = false, Variable = assets.Losses };
+        difficulty.minRespawnBehindPlayerDistance = RespawnGapMin;
+        difficulty.maxRespawnBehindPlayerDistance = RespawnGapMax;
 
         var manager = root.AddComponent<AiManager>();
         manager.OnSomeoneDied = assets.OnSomeoneDied;

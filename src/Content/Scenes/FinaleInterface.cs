@@ -18,7 +18,7 @@ public static class FinaleInterface
     private static readonly Vector4 MeterFill = new(1f, 0.35f, 0.1f, 1f);
     private static readonly Vector4 PanelColor = new(0.08f, 0.1f, 0.2f, 0.88f);
 
-    public static void Build(SceneObject canvas, RaceAssets assets, ScoringManager scoring)
+    public static void Build(SceneObject canvas, RaceAssets assets)
     {
         BuildFinaleElements(canvas, assets);
 
@@ -33,7 +33,6 @@ public static class FinaleInterface
         var scorer = canvas.AddComponent<LandingScorer>();
         scorer.onLanding = assets.OnLandingSuccessfull;
         scorer.popup = assets.ScorePopup;
-        scorer.scoring = scoring;
 
         BuildEndPanel(canvas, assets);
     }

@@ -10,13 +10,17 @@ public sealed class LandingScorer : Behaviour
 {
     public GameEvent onLanding = null!;
     public GameEvent popup = null!;
-    public ScoringManager scoring = null!;
+    /// <summary>The race scene's scoring; found at the first frame when the interface is built apart.</summary>
+    public ScoringManager? scoring;
 
     public override void OnEnabled() => onLanding.OnRaise += Landed;
+
+    public override void OnFirstFrame() => scoring ??= SceneObject.FindComponent<ScoringManager>();
     public override void OnDisabled() => onLanding.OnRaise -= Landed;
 
     private void Landed()
     {
+        if (scoring == null) return;
         if (ScoreRules.AirTimePoints(scoring.flyTime.Value) is int air)
         {
             popup.OnRaiseString?.Invoke("+" + air.ToString(CultureInfo.InvariantCulture) + " AIR TIME");

@@ -4,7 +4,9 @@ using Derby.Content.Data;
 using Derby.Content.Riders;
 using Derby.Game.Ai;
 using Derby.Game.Core;
+using Derby.Game.Levels;
 using Derby.Game.Race;
+using Derby.Game.Services;
 using Derby.Game.Ui.Scoring;
 using Derby.Host.Cameras;
 using Derby.Host.Physics;
@@ -16,27 +18,38 @@ using Derby.Host.Ui;
 namespace Derby.Content.Scenes;
 
 /// <summary>
-/// The race scene: the current level's course, the player's rider at the start, the side camera and
-/// the race interface with "TAP TO START" and the countdown.
+/// The race scene: the saved values, the level the loop picks, the riders, the side camera, the score
+/// and the game's reactions to the race; the interface scene comes on top of it.
 /// </summary>
 public static class RaceScene
 {
-    public const int BuildIndex = 0;
+    public const int BuildIndex = SceneBuildIndex.Race;
 
     /// <summary>AI riders in a race.</summary>
     public static int AiRiders { get; set; } = 2;
 
-    /// <summary>The level the next race scene builds; the level loop sets it.</summary>
-    public static int Level { get; set; }
+    /// <summary>A level to play instead of the saved progress (for --level and tests); null plays the level loop.</summary>
+    public static int? FixedLevel { get; set; }
 
     /// <summary>The course the last build laid out, for the pilot and the headless runner.</summary>
-    public static CourseProfile? Profile { get; private set; }
+    public static CourseProfile? Profile => CourseTemplates.LastProfile;
 
-    public static void Register(SceneList scenes) => scenes.Register(BuildIndex, Build);
+    /// <summary>Registers the race scene and the interface scene it adds on top.</summary>
+    public static void Register(SceneList scenes)
+    {
+        scenes.Register(BuildIndex, Build);
+        InterfaceScene.Register(scenes);
+    }
 
     private static void Build()
     {
         var assets = RaceAssets.Current;
+        // A level opens frozen: the shared race state of the last level does not carry over.
+        assets.GameStarted.Value = false;
+        assets.EndGameStarted.Value = false;
+        assets.FlyTime.Value = 0f;
+        // The saved values are read first, so that the level loader sees them.
+        var saves = SaveStore.Build(assets);
         GameLayers.Install();
         PhysicsWorld.Of(Engine.Current).Gravity = WorldTuning.Gravity;
 
@@ -44,22 +57,61 @@ public static class RaceScene
         sun.Transform.Rotation = Euler.ToQuaternion(WorldTuning.SunEuler);
         sun.AddComponent<Light>();
 
-        var course = LevelFiles.Load(Level);
-        Profile = ProfileBuilder.Build(course);
-        CourseBuilder.Build(course, Profile, CourseDefaults.Origin, CourseWiring.Hooks());
-
+        var loader = BuildLevelLoader(assets);
         BuildCamera();
         var spawner = BuildRiders(assets);
-        BuildInterface(assets);
+        var scoring = Scoring(assets);
         var starter = new SceneObject("Race start").AddComponent<RaceStarter>();
         starter.preStart = assets.PreStart;
         starter.gameStarted = assets.OnGameStarted;
         starter.spawner = spawner;
 
-        var restart = new SceneObject("Crash restart").AddComponent<CrashRestart>();
-        restart.onPlayerDied = assets.OnPlayerDied;
-        restart.sceneIndex = BuildIndex;
+        var flow = new SceneObject("Game manager");
+        var manager = flow.AddComponent<GameManager>();
+        manager.numberOfLosses = Ref(assets.Losses);
+        manager.OnLevelStarted_Analytics = assets.OnLevelStartedAnalytics;
+        manager.OnLevelFailed_Analytics = assets.OnLevelFailedAnalytics;
+        manager.OnLevelSuccess_Analytics = assets.OnLevelSuccessAnalytics;
+        manager.OnPlayerDied_Analytics = assets.OnPlayerDiedAnalytics;
+        manager.playerLevel = assets.PlayerLevel;
+        manager.templateLevel = assets.TemplateLevel;
+        var analytic = flow.AddComponent<Analytic>();
+        analytic.playerRank = assets.PlayerRank;
+        analytic.playerLevel = assets.TemplateLevel;
+        var bindings = flow.AddComponent<RaceFlow>();
+        bindings.manager = manager;
+        bindings.loader = loader;
+        bindings.saves = saves;
+        bindings.scoring = scoring;
+        bindings.analytic = analytic;
+        flow.AddComponent<TargetFrameRATE>();
+        flow.AddComponent<UILoader>();
     }
+
+    /// <summary>The level loader with one template per course; a fixed level uses its one-level mode.</summary>
+    private static LevleLoader BuildLevelLoader(RaceAssets assets)
+    {
+        CourseTemplates.Hooks = CourseWiring.Hooks;
+        CourseTemplates.Built -= MarkLevel;
+        CourseTemplates.Built += MarkLevel;
+        var obj = new SceneObject("Level loader");
+        var loader = new LevleLoader
+        {
+            LevelsTemplates = [.. CourseTemplates.All],
+            playerLevel = Ref(assets.PlayerLevel),
+            circleLevelValue = Ref(assets.CircleLevel),
+            manualLevelLoad = FixedLevel != null,
+            minLevelToRepeat = FixedLevel ?? 0,
+            loopStartLevel = LoopStartLevel,
+        };
+        obj.AddComponent(loader);
+        return loader;
+    }
+
+    private static void MarkLevel(int index) => RaceAssets.Current.TemplateLevel.Value = index;
+
+    /// <summary>Once the list has been played through, the game loops from this level to the end.</summary>
+    public const int LoopStartLevel = 2;
 
     /// <summary>The spawner, the nickname pool and the live ranking with the leader's crown.</summary>
     private static ResetHandler BuildRiders(RaceAssets assets)
@@ -119,48 +171,5 @@ public static class RaceScene
         side.LookAt = focus.Transform;
         side.FollowOffset = WorldTuning.SideCameraOffset;
         side.FieldOfView = WorldTuning.SideCameraFieldOfView;
-    }
-
-    private static void BuildInterface(RaceAssets assets)
-    {
-        var canvas = UiFactory.Canvas("Race interface");
-        var center = new Vector2(0.5f, 0.5f);
-        // The start sequence hides its own object a second after GO, taking its texts with it.
-        var sequence = new SceneObject("Start sequence", canvas);
-        sequence.AddComponent<UiRect>().Stretch();
-        var tapText = UiFactory.Label(sequence, "Tap to start", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1200f, 120f), 84f, UiFactory.White);
-        var countDown = UiFactory.Label(sequence, "Countdown", center, new Vector2(0f, 80f), new Vector2(800f, 260f), 220f, UiFactory.Gold);
-        var perfectTitle = UiFactory.Label(canvas, "Perfect start", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000f, 120f), 72f, UiFactory.Gold);
-        perfectTitle.Text = "PERFECT START!";
-        perfectTitle.SceneObject.SetActive(false);
-
-        var start = sequence.AddComponent<TapToStartGame>();
-        start.countDownText = countDown;
-        start.tapToStartText = tapText;
-        start.perfectStartTitle = perfectTitle.SceneObject;
-        start.perfectStart = assets.PerfectStart;
-        start.gameStarted = assets.OnGameStarted;
-        start.preStart = assets.PreStart;
-        start.countDownEvent = assets.CountDown;
-        start.startedTheGame = assets.GameStarted;
-        var hideTitle = perfectTitle.SceneObject.AddComponent<HideAfter>();
-        hideTitle.seconds = 1.2f;
-
-        var praise = UiFactory.Label(canvas, "Praise", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1200f, 140f), 96f, UiFactory.Gold);
-        var popup = praise.SceneObject.AddComponent<PraisePopup>();
-        popup.source = assets.OnPerfectLandRaisePopup;
-        popup.label = praise;
-
-        var topLeft = new Vector2(0f, 1f);
-        var speed = UiFactory.Label(canvas, "Speed", topLeft, new Vector2(40f, -30f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
-        var flips = UiFactory.Label(canvas, "Flips", topLeft, new Vector2(40f, -100f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
-        ProgressBars.Build(canvas);
-        FinaleInterface.Build(canvas, assets, Scoring(assets));
-
-        var readout = canvas.AddComponent<RiderReadout>();
-        readout.velocity = assets.PlayerVelocity;
-        readout.flips = assets.FlipCount;
-        readout.speedLabel = speed;
-        readout.flipsLabel = flips;
     }
 }

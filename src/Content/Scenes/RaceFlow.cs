@@ -1,0 +1,59 @@
+using Derby.Content.Data;
+using Derby.Game.Levels;
+using Derby.Game.Persistence;
+using Derby.Game.Services;
+using Derby.Game.Ui.Scoring;
+using Derby.Host.Scene;
+
+namespace Derby.Content.Scenes;
+
+/// <summary>
+/// How the race's events drive the game: the level's start, deaths, the outcome and the save go to the
+/// game manager, the level loop, the score and the analytics.
+/// </summary>
+public sealed class RaceFlow : Behaviour
+{
+    public GameManager manager = null!;
+    public LevleLoader loader = null!;
+    public DataCenter saves = null!;
+    public ScoringManager scoring = null!;
+    public Analytic analytic = null!;
+
+    private RaceAssets assets = null!;
+
+    public override void OnEnabled()
+    {
+        assets = RaceAssets.Current;
+        assets.OnGameStarted.OnRaise += manager.LevelStarted;
+        assets.OnPlayerDied.OnRaiseBool += PlayerDied;
+        assets.LevelCompleted.OnRaise += scoring.EndGameScore;
+        assets.LevelFailed.OnRaise += manager.LevelFailed;
+        assets.LevelSuccess.OnRaise += manager.LevelSuccess;
+        assets.LevelSuccess.OnRaise += loader.OnLevelSuccessful;
+        assets.TriggerSave.OnRaise += saves.SaveUsingSaveDataHolder;
+        assets.OnLevelStartedAnalytics.OnRaiseInt += analytic.StartLevel;
+        assets.OnLevelFailedAnalytics.OnRaiseInt += analytic.FailLevel;
+        assets.OnLevelSuccessAnalytics.OnRaiseInt += analytic.LevelSuccess;
+        assets.OnPlayerDiedAnalytics.OnRaiseInt += analytic.PlayerDied;
+    }
+
+    public override void OnDisabled()
+    {
+        assets.OnGameStarted.OnRaise -= manager.LevelStarted;
+        assets.OnPlayerDied.OnRaiseBool -= PlayerDied;
+        assets.LevelCompleted.OnRaise -= scoring.EndGameScore;
+        assets.LevelFailed.OnRaise -= manager.LevelFailed;
+        assets.LevelSuccess.OnRaise -= manager.LevelSuccess;
+        assets.LevelSuccess.OnRaise -= loader.OnLevelSuccessful;
+        assets.TriggerSave.OnRaise -= saves.SaveUsingSaveDataHolder;
+        assets.OnLevelStartedAnalytics.OnRaiseInt -= analytic.StartLevel;
+        assets.OnLevelFailedAnalytics.OnRaiseInt -= analytic.FailLevel;
+        assets.OnLevelSuccessAnalytics.OnRaiseInt -= analytic.LevelSuccess;
+        assets.OnPlayerDiedAnalytics.OnRaiseInt -= analytic.PlayerDied;
+    }
+
+    private void PlayerDied(bool dead)
+    {
+        if (dead) manager.OnPlayerDied();
+    }
+}
