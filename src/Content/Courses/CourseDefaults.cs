@@ -18,11 +18,12 @@ public static class CourseDefaults
     /// <summary>Landings are shaped for a rider leaving the lip at this speed under this gravity (down).</summary>
     public const float DesignSpeed = 65f;
     public const float DesignGravity = -24f;
-    /// <summary>Where along the flight the landing begins, and how far under the path it starts.</summary>
-    public const float KnuckleShare = 0.45f;
+    /// <summary>How far under the flight path a landing lies where it begins to follow it.</summary>
     public const float LandingClearance = 4f;
-    /// <summary>How far below the lip a landing starts, at the least.</summary>
-    public const float KnuckleDrop = 3f;
+    /// <summary>Where a landing starts: this far past the lip, this far below it, falling at this angle.</summary>
+    public const float KnuckleGap = 18f;
+    public const float KnuckleDrop = 6f;
+    public const float KnuckleSlope = 28f;
     /// <summary>
     /// The final jump: the ranking line comes this far before the kicker; the landing zone starts
     /// this far out and this far down, falls at this angle, and is sized for lip speeds from the normal

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -36,25 +37,27 @@ public static partial class CourseLoader
 
     private static void Validate(CourseDescription c, string file)
     {
+        [DoesNotReturn]
         void Fail(string where, string what) => throw new CourseFormatException($"{file}: {where}: {what}");
 
         if (c.version != Version) Fail("field 'version'", $"must be {Version}, not {c.version}.");
         if (string.IsNullOrWhiteSpace(c.name)) Fail("field 'name'", "is missing.");
         if (!(c.width is >= 20f and <= 200f)) Fail("field 'width'", "must lie between 20 and 200.");
+        // A JSON null gets past the reader into any list or text; it is refused here, not met later.
+        if (c.palette == null) Fail("field 'palette'", "must be a list of #rrggbb colours.");
         for (int i = 0; i < c.palette.Count; i++)
             if (!CourseColors.TryParse(c.palette[i], out _)) Fail($"palette[{i}]", $"'{c.palette[i]}' is not a #rrggbb colour.");
-        if (c.pieces.Count == 0) Fail("field 'pieces'", "is empty.");
-        if (c.pieces[0].type != PieceTypes.Start) Fail("piece 0", "the first piece must be a 'start'.");
+        if (c.pieces == null || c.pieces.Count == 0) Fail("field 'pieces'", "is empty.");
 
         for (int i = 0; i < c.pieces.Count; i++)
         {
             var p = c.pieces[i];
-            string where = $"piece {i} ({(p.type.Length == 0 ? "no type" : p.type)})";
+            if (p == null) Fail($"piece {i}", "is null; a piece is an object with a 'type'.");
+            if (string.IsNullOrEmpty(p.type)) Fail($"piece {i} (no type)", "field 'type' is missing.");
+            if (i == 0 && p.type != PieceTypes.Start) Fail("piece 0", "the first piece must be a 'start'.");
+            string where = $"piece {i} ({p.type})";
             if (!PieceTypes.Rules.TryGetValue(p.type, out var rule))
-            {
                 Fail(where, $"field 'type': unknown piece type; expected one of {string.Join(", ", PieceTypes.Rules.Keys)}.");
-                return;
-            }
             if (i > 0 && p.type == PieceTypes.Start) Fail(where, "only the first piece may be a 'start'.");
             Check(where, "length", p.length, rule.Length, Fail);
             Check(where, "angle", p.angle, rule.Angle, Fail);

@@ -219,18 +219,18 @@ public static class ProfileBuilder
             return vy * t - 0.5f * g * t * t;
         }
         float touchZ = vz * air;
-        float knuckle = touchZ * CourseDefaults.KnuckleShare;
-        // The landing never starts above the lip: a rider who comes up short falls into the pit below
-        // instead of meeting a wall.
-        while (knuckle < touchZ * 0.9f && Flight(knuckle) - CourseDefaults.LandingClearance > -CourseDefaults.KnuckleDrop)
-            knuckle += 1f;
+        // The landing starts a little past the lip and well below it, then falls away steeply until the
+        // flight path comes down onto it: a rider who comes up short still lands on it, never on a wall.
+        float knuckle = CourseDefaults.KnuckleGap;
+        float steep = MathF.Tan(CourseDefaults.KnuckleSlope * DegToRad);
+        float Line(float z) => -CourseDefaults.KnuckleDrop - steep * (z - knuckle);
         var path = new List<Vector2>();
         int n = Math.Max(4, (int)((touchZ - knuckle) / 3f));
         for (int i = 0; i <= n; i++)
         {
             float z = knuckle + (touchZ - knuckle) * i / n;
             float clearance = CourseDefaults.LandingClearance * (1f - (float)i / n);
-            path.Add(new Vector2(z, Flight(z) - clearance));
+            path.Add(new Vector2(z, MathF.Min(Line(z), Flight(z) - clearance)));
         }
         float slope = (vy - g * air) / vz;
         float angle = MathF.Atan(-slope) / DegToRad;
