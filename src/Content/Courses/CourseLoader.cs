@@ -28,7 +28,7 @@ public static partial class CourseLoader
         }
         catch (JsonException e)
         {
-            throw new CourseFormatException($"{file}: {Where(e.Path)}: {FirstSentence(e.Message)}");
+            throw new CourseFormatException($"{file}: {Where(e.Path)}: {Explain(e)}");
         }
         if (course == null) throw new CourseFormatException($"{file}: the file holds no course.");
         Validate(course, file);
@@ -74,6 +74,19 @@ public static partial class CourseLoader
             }
             else if (p.size != null) Fail(where, "field 'size' does not apply to this piece.");
             if (p.kill != null && p.type != PieceTypes.Gap) Fail(where, "field 'kill' applies to gaps only.");
+            if (p.type == PieceTypes.Coins)
+            {
+                if (p.count == null) Fail(where, "field 'count' is missing.");
+                Check(where, "count", p.count, PieceTypes.CoinCount, Fail);
+            }
+            else if (p.count != null) Fail(where, "field 'count' applies to coins only.");
+            if (p.type == PieceTypes.CameraZone)
+            {
+                if (p.camera == null) Fail(where, "field 'camera' is missing.");
+                if (!PieceTypes.ZoneCameras.Contains(p.camera))
+                    Fail(where, $"field 'camera': '{p.camera}' is not one of {string.Join(", ", PieceTypes.ZoneCameras)}.");
+            }
+            else if (p.camera != null) Fail(where, "field 'camera' applies to camera zones only.");
             if (p.type == PieceTypes.FinalJump && i != c.pieces.Count - 1)
                 Fail(where, "the final jump must be the last piece.");
             if (p.type == PieceTypes.Gap && (i == 0 || c.pieces[i - 1].type != PieceTypes.Kicker))
@@ -109,6 +122,23 @@ public static partial class CourseLoader
         return $"field '{path.TrimStart('$', '.')}'";
     }
 
+    /// <summary>The reader's complaint in a level author's words: a field that is not in the format, or the kind of value it takes.</summary>
+    private static string Explain(JsonException e)
+    {
+        string message = FirstSentence(e.Message);
+        if (message.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a field of the level format.";
+        var target = ConvertedTo().Match(message);
+        return target.Success ? $"must be {KindOf(target.Groups[1].Value)}." : message;
+    }
+
+    private static string KindOf(string type) =>
+        type.StartsWith("System.Collections.Generic.List", StringComparison.Ordinal) ? "a list in [ ]"
+        : type.Contains("System.Single", StringComparison.Ordinal) ? "a number"
+        : type.Contains("System.Int32", StringComparison.Ordinal) ? "a whole number"
+        : type.Contains("System.Boolean", StringComparison.Ordinal) ? "true or false"
+        : type.Contains("System.String", StringComparison.Ordinal) ? "a text in quotes"
+        : "an object in { }";
+
     private static string FirstSentence(string message)
     {
         int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
@@ -117,4 +147,7 @@ public static partial class CourseLoader
 
     [GeneratedRegex(@"^\$\.pieces\[(\d+)\](?:\.(\w+))?")]
     private static partial Regex PiecePath();
+
+    [GeneratedRegex(@"could not be converted to (\S+?)\.?$")]
+    private static partial Regex ConvertedTo();
 }
