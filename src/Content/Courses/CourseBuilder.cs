@@ -23,6 +23,11 @@ public static class CourseBuilder
     private static readonly Vector3 WaypointSize = new(0f, 24f, 3f);
     private const float LandingZoneThickness = 6f;
     private const float SpawnHeight = Derby.Content.Riders.RigDimensions.WheelRadius + 0.05f;
+    /// <summary>Coins in a row stand this far apart along the course and float this high over the surface.</summary>
+    private const float CoinSpacing = 4f;
+    private const float CoinLift = 2.5f;
+    /// <summary>A camera zone's box reaches this far above and below the surface of its stretch.</summary>
+    private const float CameraZoneReach = 30f;
     /// <summary>Ground grip: low, since the bikes slide on their wheels and are pushed by the rider.</summary>
     private const float GroundFriction = 0.2f;
 
@@ -52,6 +57,7 @@ public static class CourseBuilder
             collider.Friction = GroundFriction;
             if (strip.Kind == SurfaceKind.Water) hooks.Water?.Invoke(obj);
             if (profile.FlashingSections.Contains(strip.Section)) hooks.FlashingSurface?.Invoke(obj, renderer);
+            if (strip.Kind != SurfaceKind.Ground) hooks.ScrollingSurface?.Invoke(renderer, strip.Kind);
         }
 
         foreach (var box in profile.KillVolumes)
@@ -76,6 +82,10 @@ public static class CourseBuilder
             hooks.Waypoint?.Invoke(waypoint, i);
         }
 
+        foreach (var at in profile.Obstacles) hooks.Obstacle?.Invoke(root, at);
+        foreach (var row in profile.CoinRows) hooks.Coins?.Invoke(root, CoinPlaces(profile, row));
+        foreach (var stretch in profile.CameraZones) hooks.CameraZone?.Invoke(CameraZoneBox(root, profile, stretch), stretch.Camera);
+
         if (profile.FinaleStart is { } finale)
             hooks.FinaleStart?.Invoke(Gate(root, "Finale start", finale, profile.Width, "EndGameStart"));
         if (profile.RankingLine is { } line)
@@ -86,6 +96,40 @@ public static class CourseBuilder
         var spawn = new SceneObject("StartSpawn", root) { Tag = "StartSpawn" };
         spawn.Transform.LocalPosition = profile.StartSpawn + new Vector3(0f, SpawnHeight, 0f);
         return root;
+    }
+
+    /// <summary>Coins follow the surface below them; over a gap they keep the height of the last one.</summary>
+    private static Vector3[] CoinPlaces(CourseProfile profile, CoinRow row)
+    {
+        var places = new Vector3[row.Count];
+        float y = row.Start.Y;
+        for (int k = 0; k < row.Count; k++)
+        {
+            float z = row.Start.Z + k * CoinSpacing;
+            y = profile.HeightAt(z) ?? y;
+            places[k] = new Vector3(0f, y + CoinLift, z);
+        }
+        return places;
+    }
+
+    /// <summary>A trigger box over the zone's stretch, tall enough for its slope and for riders in the air.</summary>
+    private static SceneObject CameraZoneBox(SceneObject root, CourseProfile profile, CameraZoneMark zone)
+    {
+        float endZ = zone.StartZ + zone.Length;
+        float top = float.MinValue, bottom = float.MaxValue;
+        foreach (float z in new[] { zone.StartZ, (zone.StartZ + endZ) * 0.5f, endZ })
+        {
+            if (profile.HeightAt(z) is not { } y) continue;
+            top = MathF.Max(top, y);
+            bottom = MathF.Min(bottom, y);
+        }
+        if (top < bottom) top = bottom = 0f;
+        var obj = new SceneObject($"Camera zone {zone.Camera}", root) { Layer = GameLayers.Triggers };
+        obj.Transform.LocalPosition = new Vector3(0f, (top + bottom) * 0.5f, (zone.StartZ + endZ) * 0.5f);
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(profile.Width, top - bottom + 2f * CameraZoneReach, zone.Length);
+        box.IsTrigger = true;
+        return obj;
     }
 
     /// <summary>A thin trigger box standing across the course at a surface point.</summary>

@@ -30,4 +30,8 @@ public sealed class PieceDescription
     public bool section;
     /// <summary>For gaps: a kill volume fills the pit below (default true).</summary>
     public bool? kill;
+    /// <summary>For coins: how many in the row.</summary>
+    public int? count;
+    /// <summary>For camera zones: which stretch camera films it.</summary>
+    public string? camera;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
 
@@ -23,4 +24,12 @@ public sealed class CourseHooks
     public Action<SceneObject, Transform, Transform>? LandingZone { get; init; }
     /// <summary>A surface of a section that flashes when hit, with its renderer.</summary>
     public Action<SceneObject, MeshRenderer>? FlashingSurface { get; init; }
+    /// <summary>A water or wheelie surface's renderer, whose texture may scroll.</summary>
+    public Action<MeshRenderer, SurfaceKind>? ScrollingSurface { get; init; }
+    /// <summary>A swinging barrier: the course root and its surface point in course space.</summary>
+    public Action<SceneObject, Vector3>? Obstacle { get; init; }
+    /// <summary>A row of coins: the course root and each coin's place in course space.</summary>
+    public Action<SceneObject, IReadOnlyList<Vector3>>? Coins { get; init; }
+    /// <summary>A camera zone (a trigger box over its stretch) and the stretch camera it names.</summary>
+    public Action<SceneObject, string>? CameraZone { get; init; }
 }

@@ -26,6 +26,12 @@ public readonly record struct JumpInfo(Vector2 Lip, float LipAngle, Vector2 Land
 /// </summary>
 public readonly record struct LandingZone(Vector2 Start, Vector2 End, float MinJump, float MaxJump);
 
+/// <summary>A row of coins from a surface point along the course.</summary>
+public readonly record struct CoinRow(Vector3 Start, int Count);
+
+/// <summary>A stretch of the course, from z <see cref="StartZ"/> for <see cref="Length"/>, filmed by <see cref="Camera"/>.</summary>
+public readonly record struct CameraZoneMark(float StartZ, float Length, string Camera);
+
 /// <summary>An axis-aligned box in course space (x across, y up, z along).</summary>
 public readonly record struct CourseBox(Vector3 Center, Vector3 Size);
 
@@ -45,6 +51,10 @@ public sealed class CourseProfile
     public LandingZone? Landing { get; set; }
     /// <summary>Sections whose surfaces flash when hit.</summary>
     public HashSet<int> FlashingSections { get; } = [];
+    /// <summary>Swinging barriers, at surface points.</summary>
+    public List<Vector3> Obstacles { get; } = [];
+    public List<CoinRow> CoinRows { get; } = [];
+    public List<CameraZoneMark> CameraZones { get; } = [];
     public Vector3 StartSpawn { get; set; }
     public int SectionCount { get; set; }
     public float EndZ { get; set; }

@@ -18,6 +18,17 @@ public static class PieceTypes
     public const string Finale = "finale";
     /// <summary>The final jump: the ranking line, the kicker and the landing zone with its markers.</summary>
     public const string FinalJump = "finalJump";
+    /// <summary>A barrier beside the course that swings over when a rider passes.</summary>
+    public const string Obstacle = "obstacle";
+    /// <summary>A row of <c>count</c> coins over the surface, starting here.</summary>
+    public const string Coins = "coins";
+    /// <summary>The next <c>length</c> units are filmed by the stretch camera named in <c>camera</c>.</summary>
+    public const string CameraZone = "cameraZone";
+
+    /// <summary>The stretch cameras a camera zone may name.</summary>
+    public static readonly IReadOnlyList<string> ZoneCameras = ["downHill", "ramp", "cylinders"];
+
+    public static readonly Range CoinCount = new(1f, 40f);
 
     /// <summary>A field's allowed values; <see cref="Required"/> fields must be given.</summary>
     public readonly record struct Range(float Min, float Max, bool Required = true);
@@ -38,5 +49,8 @@ public static class PieceTypes
         [Flash] = new(),
         [Finale] = new(Length: new(40f, 400f), Angle: new(0f, 30f)),
         [FinalJump] = new(NeedsSize: true),
+        [Obstacle] = new(),
+        [Coins] = new(),
+        [CameraZone] = new(Length: new(10f, 1000f)),
     };
 }

@@ -175,6 +175,15 @@ public static class ProfileBuilder
                 case PieceTypes.Waypoint:
                     profile.Waypoints.Add(new Vector3(0f, cursor.Y, cursor.X));
                     break;
+                case PieceTypes.Obstacle:
+                    profile.Obstacles.Add(new Vector3(0f, cursor.Y, cursor.X));
+                    break;
+                case PieceTypes.Coins:
+                    profile.CoinRows.Add(new CoinRow(new Vector3(0f, cursor.Y, cursor.X), p.count!.Value));
+                    break;
+                case PieceTypes.CameraZone:
+                    profile.CameraZones.Add(new CameraZoneMark(cursor.X, p.length!.Value, p.camera!));
+                    break;
                 case PieceTypes.Flash:
                     profile.FlashingSections.Add(section);
                     break;

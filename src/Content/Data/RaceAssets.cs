@@ -65,6 +65,9 @@ public sealed class RaceAssets
         OnLevelStartedAnalytics = Add(new GameEvent(), "OnLevelStarted_Analytics");
         OnLevelFailedAnalytics = Add(new GameEvent(), "OnLevelFailed_Analytics");
         OnLevelSuccessAnalytics = Add(new GameEvent(), "OnLevelSuccess_Analytics");
+        DownHillZone = Add(new GameEvent(), "DownHillZone");
+        RampZone = Add(new GameEvent(), "RampZone");
+        CylindersZone = Add(new GameEvent(), "CylindersZone");
     }
 
     /// <summary>The run's assets; created on first use (tests call <see cref="Reset"/> for a fresh set).</summary>
@@ -133,6 +136,10 @@ public sealed class RaceAssets
     public GameEvent OnLevelStartedAnalytics { get; }
     public GameEvent OnLevelFailedAnalytics { get; }
     public GameEvent OnLevelSuccessAnalytics { get; }
+    /// <summary>Raised with true while the player is inside a course zone for that stretch's camera, false on leaving.</summary>
+    public GameEvent DownHillZone { get; }
+    public GameEvent RampZone { get; }
+    public GameEvent CylindersZone { get; }
     /// <summary>The colour a respawned rider pulses from.</summary>
     public Material BlipColor { get; }
 
