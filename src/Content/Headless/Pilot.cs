@@ -74,7 +74,8 @@ public sealed class Pilot
         if (sinceGo < perfectStartDelay) return false;
 
         Bike = FindBike();
-        if (Bike == null || Bike.isDead) return false;
+        // A new rider from a respawn has not had its first frame yet: its body is not known.
+        if (Bike == null || Bike.isDead || Bike.rb == null) return false;
         if (Bike.isGrounded && RaceAssets.Current.EndGameStarted.Value)
         {
             airborne = false;

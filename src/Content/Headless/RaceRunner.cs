@@ -26,6 +26,8 @@ public static class RaceRunner
     /// <summary>One race on one level, in a fresh game that saves nothing.</summary>
     public static RaceResult Run(int level, int seed, int maxFlips = 3)
     {
+        // Seeded before the scene is built: the riders draw their speeds and looks as they are created.
+        GameRandom.Seed(seed);
         var (engine, input) = StartGame(level);
         return Race(engine, input, level, seed, maxFlips);
     }
@@ -36,6 +38,7 @@ public static class RaceRunner
     /// </summary>
     public static IEnumerable<RaceResult> RunSeries(int races, int seed, DataFolder? folder, int maxFlips = 3)
     {
+        GameRandom.Seed(seed);
         var (engine, input) = StartGame(fixedLevel: null, folder);
         try
         {
@@ -71,7 +74,6 @@ public static class RaceRunner
     private static RaceResult Race(Engine engine, ScriptedInput input, int level, int seed, int maxFlips)
     {
         var clock = Stopwatch.StartNew();
-        GameRandom.Seed(seed);
         var assets = RaceAssets.Current;
         var profile = RaceScene.Profile!;
         var pilot = new Pilot(profile, CourseDefaults.Origin, seed, maxFlips);
@@ -102,7 +104,7 @@ public static class RaceRunner
         assets.OnSomeoneDied.OnSomeoneDied += Died;
         try
         {
-            Ride(engine, profile, pilot, landings, result, () => outcome);
+            Ride(engine, input, profile, pilot, landings, result, () => outcome);
         }
         finally
         {
@@ -121,7 +123,8 @@ public static class RaceRunner
         return result;
     }
 
-    private static void Ride(Engine engine, CourseProfile profile, Pilot pilot, LandingTally landings, RaceResult result, Func<string?> outcome)
+    private static void Ride(Engine engine, ScriptedInput input, CourseProfile profile, Pilot pilot, LandingTally landings,
+                             RaceResult result, Func<string?> outcome)
     {
         var assets = RaceAssets.Current;
         var field = new FieldWatch(profile, result);
@@ -143,10 +146,14 @@ public static class RaceRunner
                 if (!bike.isGrounded && !bike.isDead) result.AirTime += FrameStep;
             }
             bool allAcross = field.Frame(raceTime);
-            if (outcome() != null && outcomeAt < 0) outcomeAt = engine.GameTime;
+            if (outcome() != null && outcomeAt < 0)
+            {
+                outcomeAt = engine.GameTime;
+                // Hands off: a tap on the end panel would start the next level before the field is in.
+                input.Pilot = static () => false;
+            }
             // The race is over once the outcome is decided and the field has come to rest in the landing zone.
             if (outcomeAt >= 0 && allAcross && (field.AtRest() || engine.GameTime - outcomeAt > SettleLimit)) break;
-            if (outcomeAt >= 0 && engine.GameTime - outcomeAt > SettleLimit) break;
             if (profile.Landing == null && allAcross) break;
         }
     }

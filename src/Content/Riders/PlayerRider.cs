@@ -18,6 +18,7 @@ public static class PlayerRider
     {
         var assets = RaceAssets.Current;
         var rig = RiderRig.Build(TemplateName, Tag);
+        Derby.Content.Cameras.PlayerCameraRig.Add(rig);
         var root = rig.Root;
         rig.RotateCenter.SceneObject.Tag = "RotateCenterPlayer";
 

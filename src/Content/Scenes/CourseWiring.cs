@@ -1,4 +1,6 @@
+using Derby.Content.Cameras;
 using Derby.Content.Courses;
+using Derby.Content.Scenery;
 using Derby.Content.Data;
 using Derby.Game.Core;
 using Derby.Game.Fx;
@@ -22,6 +24,10 @@ public static class CourseWiring
                 kill.AddComponent<DeathTrigger>().onSomeoneDied = assets.OnSomeoneDied;
             },
             Water = water => water.AddComponent<OnWaterCollision>(),
+            ScrollingSurface = ScrollingSurfaces.Add,
+            Obstacle = (root, at) => SwingingBarrier.Build(root, at, CourseDefaults.Width),
+            Coins = (root, places) => Scenery.CoinRow.Build(root, places, assets.Pickups),
+            CameraZone = (zone, camera) => CameraZones.Wire(zone, camera, assets),
             Waypoint = (waypoint, _) => waypoint.AddComponent<ResetWaypointHolder>(),
             FlashingSurface = (surface, renderer) => surface.AddComponent<BlipMultiplier>().myMeshRenderers = [renderer],
             FinaleStart = gate =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Derby.Content.Cameras;
 using Derby.Content.Courses;
 using Derby.Content.Data;
 using Derby.Content.Riders;
@@ -159,17 +160,16 @@ public static class RaceScene
         var main = new SceneObject("Main camera") { Tag = Camera.MainCameraTag };
         var camera = main.AddComponent<Camera>();
         camera.FieldOfView = WorldTuning.SideCameraFieldOfView;
-        main.AddComponent<CameraBrain>();
+        var brain = main.AddComponent<CameraBrain>();
         var lines = new SceneObject("Speed lines", main) { Tag = "SpeedParticle" };
         lines.Transform.LocalPosition = new Vector3(0f, 0f, 12f);
         RaceEffects.ConfigureSpeedLines(lines.AddComponent<ParticleSystem>());
-
-        var focus = new SceneObject("Rider focus").AddComponent<RiderFocus>();
-        focus.aim = WorldTuning.SideCameraAim;
-        var side = new SceneObject("Side camera").AddComponent<VirtualCamera>();
-        side.Follow = focus.Transform;
-        side.LookAt = focus.Transform;
-        side.FollowOffset = WorldTuning.SideCameraOffset;
-        side.FieldOfView = WorldTuning.SideCameraFieldOfView;
+        var a = RaceAssets.Current;
+        RaceCameras.Build(brain, new CameraCues
+        {
+            GameStarted = a.GameStarted, RaceStarted = a.OnGameStarted, PlayerDied = a.OnPlayerDied,
+            FinaleStarted = a.EndGameStartedEvent, PlayerLanded = a.OnPlayerLanded,
+            DownHillZone = a.DownHillZone, RampZone = a.RampZone, CylindersZone = a.CylindersZone,
+        });
     }
 }

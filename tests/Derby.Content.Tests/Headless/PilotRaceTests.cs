@@ -3,16 +3,28 @@ using Xunit.Abstractions;
 
 namespace Derby.Content.Tests.Headless;
 
-public sealed class PilotRaceTests(ITestOutputHelper output)
+/// <summary>Twenty whole races of the first course with the pilot and two AI riders, run once for all the checks.</summary>
+public sealed class TwentyRaces
+{
+    public const int Seeds = 20;
+
+    public TwentyRaces()
+    {
+        for (int seed = 1; seed <= Seeds; seed++) Results.Add(RaceRunner.Run(level: 0, seed));
+    }
+
+    public List<RaceResult> Results { get; } = [];
+}
+
+public sealed class PilotRaceTests(TwentyRaces races, ITestOutputHelper output) : IClassFixture<TwentyRaces>
 {
     [Fact]
-    public void The_pilot_lands_most_of_its_one_and_two_flip_attempts_upright_over_twenty_seeds()
+    public void The_pilot_lands_nine_in_ten_of_its_one_and_two_flip_attempts_upright()
     {
         int attempts = 0, upright = 0;
-        for (int seed = 1; seed <= 20; seed++)
+        foreach (var r in races.Results)
         {
-            var r = RaceRunner.Run(level: 0, seed);
-            output.WriteLine(r + " " + string.Join(",", r.ByFlips.Select(kv => $"{kv.Key}:{kv.Value.Upright}/{kv.Value.Attempts}")));
+            output.WriteLine(r.ToString());
             foreach (var (flips, (a, u)) in r.ByFlips)
             {
                 if (flips > 2) continue;
@@ -21,8 +33,29 @@ public sealed class PilotRaceTests(ITestOutputHelper output)
             }
         }
         output.WriteLine($"one- and two-flip attempts: {upright}/{attempts}");
-        Assert.True(attempts >= 20, $"only {attempts} one- and two-flip attempts in 20 races");
-        // The goal is nine in ten; this guards the rate reached so far against falling back.
-        Assert.True(upright >= 0.65 * attempts, $"{upright} of {attempts} one- and two-flip attempts landed upright");
+        Assert.True(attempts >= TwentyRaces.Seeds, $"only {attempts} one- and two-flip attempts in {TwentyRaces.Seeds} races");
+        Assert.True(upright >= 0.9 * attempts, $"{upright} of {attempts} one- and two-flip attempts landed upright");
+    }
+
+    [Fact]
+    public void Every_AI_rider_reaches_the_end_and_the_field_mostly_arrives_close()
+    {
+        foreach (var r in races.Results)
+            Assert.True(r.AiFinished == r.Riders - 1, $"seed {r.Seed}: {r.AiFinished} of {r.Riders - 1} AI riders reached the end");
+        int close = races.Results.Count(r => r.Spread < 10f);
+        output.WriteLine($"the field arrived within 10 s in {close} of {TwentyRaces.Seeds} races");
+        // The aim is sixteen in twenty; riders who crash late in the course still arrive too far behind.
+        Assert.True(close >= 12, $"the field arrived within 10 s in only {close} of {TwentyRaces.Seeds} races");
+    }
+
+    [Fact]
+    public void Every_race_has_an_outcome_and_the_pilot_wins_often_with_a_good_jump()
+    {
+        Assert.All(races.Results, r => Assert.NotNull(r.Outcome));
+        int wins = races.Results.Count(r => r.Outcome == "won");
+        int goodJumps = races.Results.Count(r => r.Multiplier >= 5);
+        output.WriteLine($"wins {wins}/{TwentyRaces.Seeds}, multiplier of 5 or more {goodJumps}/{TwentyRaces.Seeds}");
+        Assert.True(wins >= 10, $"the pilot won {wins} of {TwentyRaces.Seeds}");
+        Assert.True(goodJumps >= 15, $"a multiplier of 5 or more in only {goodJumps} of {TwentyRaces.Seeds}");
     }
 }
