@@ -1,0 +1,60 @@
+using System.Numerics;
+using Derby.Content.Courses;
+using Derby.Content.Data;
+using Derby.Content.Riders;
+using Derby.Content.Scenes;
+using Derby.Game.Rider;
+using Derby.Host.Input;
+using Derby.Host.Physics;
+using Derby.Host.Scene;
+using Derby.Host.Time;
+
+namespace Derby.Content.Tests.Riders;
+
+public sealed class WaterRideTests
+{
+    private const string Course = """
+        {"version": 1, "name": "Lake", "pieces": [
+          {"type": "start", "length": 40},
+          {"type": "water", "length": 40},
+          {"type": "slope", "length": 60, "angle": 0}
+        ]}
+        """;
+
+    [Fact]
+    public void The_player_riding_across_water_rides_at_half_its_start_speeds_and_gets_them_back_once_off_it()
+    {
+        RaceAssets.Reset();
+        var engine = new Engine { InputSource = new ScriptedInput().Press(0) };
+        GameLayers.Install();
+        PhysicsWorld.Of(engine).Gravity = WorldTuning.Gravity;
+        var course = CourseLoader.Parse(Course, "lake.json");
+        var profile = ProfileBuilder.Build(course);
+        CourseBuilder.Build(course, profile, Vector3.Zero, CourseWiring.Hooks());
+        var water = profile.Strips.Single(s => s.Kind == SurfaceKind.Water);
+        float waterStart = water.Points[0].X, waterEnd = water.Points[^1].X;
+        var spawn = SceneObject.FindWithTag("StartSpawn")!.Transform.Position;
+        var bike = PlayerRider.Template.Create(spawn, Quaternion.Identity).GetComponent<MoveForward>()!;
+        RaceAssets.Current.GameStarted.Value = true;
+        engine.Run(1);
+        float acc = bike.StartAcceleration, top = bike.StartTopSpeed;
+
+        // The root sits on the back axle. The front wheel, on the fork's own body, touches the water
+        // first and leaves it first: from its touch to its leaving the bike rides slowed.
+        float wheelBase = RigDimensions.FrontWheel.Z - RigDimensions.BackWheel.Z;
+        var onWater = new List<(float Z, float Acc, float Top)>();
+        while (bike.Transform.Position.Z < waterEnd + 10f && engine.GameTime < 10.0)
+        {
+            engine.Run(1);
+            float z = bike.Transform.Position.Z;
+            if (z > waterStart - wheelBase + 1f && z < waterEnd - wheelBase - 1f)
+                onWater.Add((z, bike.acceleration, bike.topSpeed));
+        }
+
+        Assert.False(bike.isDead);
+        Assert.True(bike.Transform.Position.Z >= waterEnd + 10f, $"stopped at z {bike.Transform.Position.Z}; the water runs {waterStart} to {waterEnd}");
+        Assert.NotEmpty(onWater);
+        Assert.All(onWater, f => Assert.Equal((acc / 2f, top / 2f), (f.Acc, f.Top)));
+        Assert.Equal((acc, top), (bike.acceleration, bike.topSpeed));
+    }
+}
