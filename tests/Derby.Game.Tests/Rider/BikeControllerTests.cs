@@ -97,7 +97,8 @@ public sealed class BikeControllerTests
         var rig = new PlayerBikeRig();
         var bike = rig.Bike(PlayerBikeRig.HighInTheAir).Float();
         rig.Frames(1);
-        bike.Body.Velocity = new Vector3(0f, 0f, speed);
+        bike.SetVelocity(new Vector3(0f, 0f, speed));
+        var wheelSeat = bike.Controller.backWheel.Transform.LocalPosition;
 
         bike.Controller.Crashed();
         rig.Frames(1);
@@ -114,6 +115,13 @@ public sealed class BikeControllerTests
         Assert.False(mf.pelvis.IsKinematic);
         Assert.All(bike.Root.GetComponents<Animator>(), a => Assert.False(a.Enabled));
         Assert.True(mf.pelvis.Velocity.Z > 1f, $"pelvis not thrown: {mf.pelvis.Velocity}");
+
+        // A loose wheel stays behind, spinning, while the wreck flies on.
+        rig.Seconds(0.3f);
+        var wheel = mf.backWheel.Transform;
+        float moved = Vector3.Distance(wheelSeat, bike.Root.Transform.InverseTransformPoint(wheel.Position));
+        Assert.Equal(breaks, moved > 1f);
+        if (breaks) Assert.True(wheel.SceneObject.GetComponent<RigidBody>()!.AngularVelocity.X < -100f, "the loose wheel does not spin backwards");
     }
 
     [Fact]
