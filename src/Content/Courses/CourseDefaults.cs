@@ -10,7 +10,7 @@ public static class CourseDefaults
     /// <summary>Profile points per unit of length on curved pieces.</summary>
     public const float CurveResolution = 1.5f;
     /// <summary>Radius of the fillet that rounds every change of slope, so wheels never catch.</summary>
-    public const float FilletRadius = 18f;
+    public const float FilletRadius = 28f;
     /// <summary>Where the course is created in the race scene.</summary>
     public static readonly System.Numerics.Vector3 Origin = new(0f, -95f, 0f);
     /// <summary>Depth of the kill volume under a gap, below the lower rim.</summary>

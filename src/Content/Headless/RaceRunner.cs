@@ -64,7 +64,9 @@ public static class RaceRunner
         RaceAssets.Reset();
         var input = new ScriptedInput();
         var engine = new Engine { InputSource = input };
+        // Without a folder the race starts from nothing saved, whatever ran before in this process.
         if (folder != null) PlatformServices.UseDataFolder(folder, engine);
+        else PlatformServices.Reset();
         RaceScene.FixedLevel = fixedLevel;
         RaceScene.Register(engine.Scenes);
         engine.Scenes.LoadNow(RaceScene.BuildIndex);

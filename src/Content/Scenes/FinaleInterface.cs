@@ -22,7 +22,7 @@ public static class FinaleInterface
     {
         BuildFinaleElements(canvas, assets);
 
-        var readout = UiFactory.Label(canvas, "Multiplier", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(600f, 150f), 130f, UiFactory.Gold);
+        var readout = UiFactory.Label(canvas, "Multiplier", new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(600f, 150f), 130f, UiFactory.Gold);
         canvas.AddComponent<MultiplierReadout>().label = readout;
 
         var popups = UiRect.Create("Score popups", canvas).Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(10f, 10f));
@@ -88,7 +88,9 @@ public static class FinaleInterface
         var top = new Vector2(0.5f, 1f);
         var title = UiFactory.Label(panel, "Outcome", top, new Vector2(0f, -90f), new Vector2(900f, 130f), 110f, UiFactory.Gold);
         Value(panel, "Rank", top, -220f, assets.PlayerRank, prefix: "RANK ", ordinal: true);
-        Value(panel, "Score", top, -310f, assets.InGameScore, prefix: "SCORE ", countUp: true);
+        // The count-up writes bare numbers, so the score's caption is a label of its own.
+        UiFactory.Label(panel, "Score caption", top, new Vector2(-170f, -310f), new Vector2(400f, 80f), 62f, UiFactory.White).Text = "SCORE";
+        Value(panel, "Score", top, -310f, assets.InGameScore, prefix: "", countUp: true, x: 140f);
         Value(panel, "Multiplier", top, -400f, assets.AchievedMultiplier, prefix: "MULTIPLIER x");
         var totalLabel = UiFactory.Label(panel, "Total", top, new Vector2(0f, -510f), new Vector2(900f, 100f), 76f, UiFactory.Gold);
         var total = totalLabel.SceneObject.AddComponent<CalculateTotalIngameScore>();
@@ -109,9 +111,9 @@ public static class FinaleInterface
     }
 
     private static void Value(SceneObject panel, string name, Vector2 anchor, float y, IntValue value,
-                              string prefix, bool ordinal = false, bool countUp = false)
+                              string prefix, bool ordinal = false, bool countUp = false, float x = 0f)
     {
-        var label = UiFactory.Label(panel, name, anchor, new Vector2(0f, y), new Vector2(900f, 80f), 62f, UiFactory.White);
+        var label = UiFactory.Label(panel, name, anchor, new Vector2(x, y), new Vector2(countUp ? 300f : 900f, 80f), 62f, UiFactory.White);
         var display = label.SceneObject.AddComponent<WriteUIScriptable>();
         display.myTextField = label;
         display.useInt = true;
