@@ -26,6 +26,7 @@ public static class Launcher
         try
         {
             window.Engine = GameSession.Start(Input(options), options, data);
+            PlatformServices.Haptics = new Platform.GamepadHaptics();
             AdStartup.Install(options, window.Engine);
             window.Play(options.Frames);
         }
