@@ -16,11 +16,13 @@ public static class GameSession
     /// The player's data folder: settings, log and analytics go there (the window's runs). Without
     /// one nothing is read or written (captures, headless runs, tests).
     /// </param>
-    public static Engine Start(IInputSource input, LaunchOptions options, DataFolder? saves = null)
+    /// <param name="services">Installs the window's services (ads, haptics) before the first scene, which starts them.</param>
+    public static Engine Start(IInputSource input, LaunchOptions options, DataFolder? saves = null, Action<Engine>? services = null)
     {
         var engine = new Engine { InputSource = input };
         // Before the scene builds: the save store reads the settings when it is created.
         if (saves != null) PlatformServices.UseDataFolder(saves, engine);
+        services?.Invoke(engine);
         UiInput.Install(engine);
         TapSystem.Install(engine);
         if (options.Showcase)

@@ -25,9 +25,11 @@ public static class Launcher
         window.ScreenshotFolder = data;
         try
         {
-            window.Engine = GameSession.Start(Input(options), options, data);
-            PlatformServices.Haptics = new Platform.GamepadHaptics();
-            AdStartup.Install(options, window.Engine);
+            window.Engine = GameSession.Start(Input(options), options, data, engine =>
+            {
+                PlatformServices.Haptics = new Platform.GamepadHaptics();
+                AdStartup.Install(options, engine);
+            });
             window.Play(options.Frames);
         }
         finally
@@ -44,8 +46,7 @@ public static class Launcher
         if (window == null) return 1;
         // A capture reads and writes only a data folder named on the command line (the consent file).
         if (options.DataDir != null) PlatformServices.DataFolder = DataFolder.FromEnvironment(options.DataDir);
-        window.Engine = GameSession.Start(Input(options), options);
-        AdStartup.Install(options, window.Engine);
+        window.Engine = GameSession.Start(Input(options), options, services: engine => AdStartup.Install(options, engine));
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);
         for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
