@@ -25,7 +25,8 @@ public static class FinaleInterface
         var readout = UiFactory.Label(canvas, "Multiplier", new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(600f, 150f), 130f, UiFactory.Gold);
         canvas.AddComponent<MultiplierReadout>().label = readout;
 
-        var popups = UiRect.Create("Score popups", canvas).Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(10f, 10f));
+        // Below the praise text, which shows at the same moment.
+        var popups = UiRect.Create("Score popups", canvas).Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(10f, 10f));
         var pop = popups.SceneObject.AddComponent<PopValue>();
         pop.myRect = popups;
         pop.OnPopValueString = assets.ScorePopup;
@@ -67,7 +68,7 @@ public static class FinaleInterface
     private static SceneObject ScorePopup()
     {
         var root = new SceneObject("Score popup");
-        root.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 90f));
+        root.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 90f));
         var label = root.AddComponent<Label>();
         label.FontSize = 64f;
         label.Bold = true;

@@ -23,9 +23,10 @@ public sealed class LandingScorer : Behaviour
         if (scoring == null) return;
         if (ScoreRules.AirTimePoints(scoring.flyTime.Value) is int air)
         {
-            popup.OnRaiseString?.Invoke("+" + air.ToString(CultureInfo.InvariantCulture) + " AIR TIME");
-            if (scoring.flips.Value > 0)
-                popup.OnRaiseString?.Invoke("+" + scoring.flips.Value.ToString(CultureInfo.InvariantCulture) + " FLIPS");
+            // One popup for both, so that they never overlap.
+            string text = "+" + air.ToString(CultureInfo.InvariantCulture) + " AIR TIME";
+            if (scoring.flips.Value > 0) text += "   +" + scoring.flips.Value.ToString(CultureInfo.InvariantCulture) + " FLIPS";
+            popup.OnRaiseString?.Invoke(text);
         }
         scoring.ScoreAll();
     }
