@@ -21,20 +21,20 @@ public static class ConsentDialog
 
     /// <summary>
     /// Builds the dialog on its own canvas (sorted above the race interface); null when the run's
-    /// dialog already exists. <paramref name="playerRank"/> and <paramref name="playerLevel"/> feed the analytics.
+    /// dialog already exists.
     /// </summary>
-    public static SceneObject? Build(IntValue playerRank, IntValue playerLevel)
+    public static SceneObject? Build()
     {
         if (PersistentData.Instance != null) return null;
-        return new Template(Name, () => Create(playerRank, playerLevel)).Create();
+        return new Template(Name, Create).Create();
     }
 
-    private static SceneObject Create(IntValue playerRank, IntValue playerLevel)
+    private static SceneObject Create()
     {
         var root = UiFactory.Canvas(Name, ConsentLook.SortOrder);
         // First-run choices: nothing personal and nothing measured until the player says so.
         root.AddComponent(new PersistentData { hasAccepted = false, personalisedAds = false, analyticsOn = false });
-        ConsentServices.Build(root, playerRank, playerLevel);
+        ConsentServices.Build(root);
 
         var dialog = new SceneObject("Dialog", root);
         dialog.AddComponent<UiRect>().Stretch();

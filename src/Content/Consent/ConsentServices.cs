@@ -5,16 +5,17 @@ using Derby.Host.Scene;
 namespace Derby.Content.Consent;
 
 /// <summary>
-/// The ad and analytics services the dialog starts. They live under the dialog, so that they are
+/// The ad service the dialog starts (the race scene holds the analytics). They live under the dialog, so that they are
 /// kept across scene loads with it: the dialog starts them once per run.
 /// </summary>
 public static class ConsentServices
 {
-    public static void Build(SceneObject dialogRoot, IntValue playerRank, IntValue playerLevel)
+    public static void Build(SceneObject dialogRoot)
     {
         var services = new SceneObject("Services", dialogRoot);
         services.AddComponent<AdsManager>();
-        services.AddComponent(new Analytic { playerRank = playerRank, playerLevel = playerLevel });
+        // The analytics object is the race scene's own; a second one here would destroy itself, and
+        // these services with it.
         services.AddComponent<AnalyticManager>();
     }
 }

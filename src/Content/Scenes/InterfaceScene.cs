@@ -19,7 +19,7 @@ public static class InterfaceScene
 
     private static void BuildInterface(RaceAssets assets)
     {
-        Derby.Content.Consent.ConsentDialog.Build(assets.PlayerRank, assets.PlayerLevel);
+        Derby.Content.Consent.ConsentDialog.Build();
         var canvas = UiFactory.Canvas("Race interface");
         var center = new Vector2(0.5f, 0.5f);
         // The start sequence hides its own object a second after GO, taking its texts with it.

@@ -52,6 +52,15 @@ public sealed class RaceFlow : Behaviour
         assets.OnPlayerDiedAnalytics.OnRaiseInt -= analytic.PlayerDied;
     }
 
+    /// <summary>
+    /// The dialog starts the services once per run; every later race scene has a new analytics object,
+    /// which starts at once when the stored choices allow it.
+    /// </summary>
+    public override void OnFirstFrame()
+    {
+        if (PersistentData.Instance is { hasAccepted: true, analyticsOn: true } && !analytic.IsInitialized) analytic.Initialize();
+    }
+
     private void PlayerDied(bool dead)
     {
         if (dead) manager.OnPlayerDied();
