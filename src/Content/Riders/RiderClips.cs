@@ -61,9 +61,9 @@ public static class RiderClips
     {
         var spine = root.FindChild(RagdollBones.Spine);
         if (spine == null) return;
-        var spec = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.Spine)!;
+        var shape = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.Spine)!;
         var pelvis = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.Pelvis)!;
-        var bind = Quaternion.Inverse(RiderRig.BoneRotation(pelvis)) * RiderRig.BoneRotation(spec);
+        var bind = Quaternion.Inverse(RiderRig.BoneRotation(pelvis)) * RiderRig.BoneRotation(shape);
         spine.Transform.LocalRotation = bind * Euler.AngleAxis(BodyBob * MathF.Sin(t / TurnTime * MathF.Tau * 2f), Vector3.UnitX);
     });
 

@@ -19,28 +19,28 @@ public static class RiderMeshes
         boneOrder = [];
         for (int i = 0; i < RagdollBones.All.Length; i++)
         {
-            var spec = RagdollBones.All[i];
-            boneOrder.Add(spec.Name);
-            var bind = Matrix4x4.CreateFromQuaternion(RiderRig.BoneRotation(spec)) * Matrix4x4.CreateTranslation(spec.From);
-            var alongBone = Matrix4x4.CreateTranslation(0f, 0f, spec.Length * 0.5f) * bind;
-            if (spec.Name == RagdollBones.Head)
+            var bone = RagdollBones.All[i];
+            boneOrder.Add(bone.Name);
+            var bind = Matrix4x4.CreateFromQuaternion(RiderRig.BoneRotation(bone)) * Matrix4x4.CreateTranslation(bone.From);
+            var alongBone = Matrix4x4.CreateTranslation(0f, 0f, bone.Length * 0.5f) * bind;
+            if (bone.Name == RagdollBones.Head)
             {
                 b.UseSubMesh(SkinSlot);
-                b.Append(Primitives.Sphere(spec.Width * 0.55f, 14, 10), alongBone, i);
+                b.Append(Primitives.Sphere(bone.Width * 0.55f, 14, 10), alongBone, i);
                 continue;
             }
             b.UseSubMesh(SuitSlot);
-            bool limb = spec.Width < 0.25f;
+            bool limb = bone.Width < 0.25f;
             var part = limb
-                ? Primitives.Capsule(spec.Width * 0.5f, spec.Length + spec.Width, 10)
-                : Primitives.Box(new Vector3(spec.Width, spec.Depth, spec.Length));
+                ? Primitives.Capsule(bone.Width * 0.5f, bone.Length + bone.Width, 10)
+                : Primitives.Box(new Vector3(bone.Width, bone.Depth, bone.Length));
             // Capsules run along y; the bone runs along z.
             var shape = limb ? Matrix4x4.CreateRotationX(MathF.PI / 2f) * alongBone : alongBone;
             b.Append(part, shape, i);
-            if (spec.Name is RagdollBones.LowerArmLeft or RagdollBones.LowerArmRight)
+            if (bone.Name is RagdollBones.LowerArmLeft or RagdollBones.LowerArmRight)
             {
                 b.UseSubMesh(SkinSlot);
-                b.Append(Primitives.Sphere(0.1f, 8, 6), Matrix4x4.CreateTranslation(0f, 0f, spec.Length) * bind, i);
+                b.Append(Primitives.Sphere(0.1f, 8, 6), Matrix4x4.CreateTranslation(0f, 0f, bone.Length) * bind, i);
             }
         }
         return b.ToMesh("Rider body");

@@ -115,35 +115,35 @@ public static class RiderRig
         var rider = new SceneObject("Rider", root) { Tag = tag, Layer = GameLayers.Ragdoll };
         var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
         var bodies = new Dictionary<string, RigidBody>(StringComparer.Ordinal);
-        foreach (var spec in RagdollBones.All)
+        foreach (var shape in RagdollBones.All)
         {
-            var parent = spec.Parent == null ? rider : bones[spec.Parent].SceneObject;
-            var bone = new SceneObject(spec.Name, parent) { Tag = tag, Layer = GameLayers.Ragdoll };
-            bone.Transform.Position = spec.From + RootOffset;
-            bone.Transform.Rotation = BoneRotation(spec);
+            var parent = shape.Parent == null ? rider : bones[shape.Parent].SceneObject;
+            var bone = new SceneObject(shape.Name, parent) { Tag = tag, Layer = GameLayers.Ragdoll };
+            bone.Transform.Position = shape.From + RootOffset;
+            bone.Transform.Rotation = BoneRotation(shape);
             var rb = bone.AddComponent<RigidBody>();
-            rb.Mass = spec.Mass;
+            rb.Mass = shape.Mass;
             rb.IsKinematic = true;
             var box = bone.AddComponent<BoxCollider>();
-            box.Size = new Vector3(spec.Width, spec.Depth, spec.Length);
-            box.Center = new Vector3(0f, 0f, spec.Length * 0.5f);
-            if (spec.Parent != null)
+            box.Size = new Vector3(shape.Width, shape.Depth, shape.Length);
+            box.Center = new Vector3(0f, 0f, shape.Length * 0.5f);
+            if (shape.Parent != null)
             {
                 var joint = bone.AddComponent<RagdollJoint>();
-                joint.ConnectedBody = bodies[spec.Parent];
+                joint.ConnectedBody = bodies[shape.Parent];
                 joint.Axis = Vector3.UnitZ;
-                joint.SwingLimit = spec.Swing;
-                joint.MinTwist = -spec.Twist;
-                joint.MaxTwist = spec.Twist;
+                joint.SwingLimit = shape.Swing;
+                joint.MinTwist = -shape.Twist;
+                joint.MaxTwist = shape.Twist;
             }
-            bones[spec.Name] = bone.Transform;
-            bodies[spec.Name] = rb;
+            bones[shape.Name] = bone.Transform;
+            bodies[shape.Name] = rb;
         }
         return (bones, bodies[RagdollBones.Pelvis]);
     }
 
     /// <summary>A bone's local +z runs from its joint to its end.</summary>
-    public static Quaternion BoneRotation(BoneSpec spec) => Transform.LookRotation(spec.To - spec.From, Vector3.UnitY);
+    public static Quaternion BoneRotation(BoneSpec shape) => Transform.LookRotation(shape.To - shape.From, Vector3.UnitY);
 
     private static SkinnedMeshRenderer BodyMesh(SceneObject root, Dictionary<string, Transform> bones)
     {
@@ -160,9 +160,9 @@ public static class RiderRig
 
     private static MeshRenderer HatOn(Transform head)
     {
-        var spec = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.Head)!;
+        var shape = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.Head)!;
         var hat = new SceneObject("Hat", head.SceneObject) { Tag = head.SceneObject.Tag, Layer = GameLayers.Ragdoll };
-        hat.Transform.LocalPosition = new Vector3(0f, 0f, spec.Length * 0.85f);
+        hat.Transform.LocalPosition = new Vector3(0f, 0f, shape.Length * 0.85f);
         return Visual(hat, RiderMeshes.Hat(), new Material("Hat", HatColor));
     }
 }
