@@ -3,6 +3,7 @@ using Derby.Content.Data;
 using Derby.Game.Core;
 using Derby.Game.Levels;
 using Derby.Game.Race;
+using Derby.Game.Services;
 using Derby.Game.Ui;
 using Derby.Game.Ui.Scoring;
 using Derby.Host.Scene;
@@ -108,8 +109,12 @@ public static class FinaleInterface
         end.title = title;
         end.total = total;
         var restart = canvas.AddComponent<Restart>();
+        // Between levels: an interstitial, when one is ready (else the next one is asked for), then the next level.
+        end.onContinue.Add(ShowInterstitial);
         end.onContinue.Add(restart.RestartLevel);
     }
+
+    private static void ShowInterstitial() => AdsManager.GetSingletonInstance()?.ShowInterstitial();
 
     private static void Value(SceneObject panel, string name, Vector2 anchor, float y, IntValue value,
                               string prefix, bool ordinal = false, bool countUp = false, float x = 0f)
