@@ -94,12 +94,12 @@ public static class FinaleInterface
         UiFactory.Label(panel, "Score caption", top, new Vector2(-170f, -310f), new Vector2(400f, 80f), 62f, UiFactory.White).Text = "SCORE";
         Value(panel, "Score", top, -310f, assets.InGameScore, prefix: "", countUp: true, x: 140f);
         Value(panel, "Multiplier", top, -400f, assets.AchievedMultiplier, prefix: "MULTIPLIER x");
-        var totalLabel = UiFactory.Label(panel, "Total", top, new Vector2(0f, -510f), new Vector2(900f, 100f), 76f, UiFactory.Gold);
+        var totalLabel = UiFactory.Label(panel, "Total", top, new Vector2(0f, -500f), new Vector2(900f, 100f), 76f, UiFactory.Gold);
         var total = totalLabel.SceneObject.AddComponent<CalculateTotalIngameScore>();
         total.txt_totalIngameScore = totalLabel;
         total.inGameScore = new IntReferenceValue { UseConstant = false, Variable = assets.InGameScore };
         total.multiplier = new IntReferenceValue { UseConstant = false, Variable = assets.AchievedMultiplier };
-        UiFactory.Label(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 70f), 48f, UiFactory.White).Text = "TAP TO CONTINUE";
+        UiFactory.Label(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(900f, 60f), 44f, UiFactory.White).Text = "TAP TO CONTINUE";
         panel.SetActive(false);
 
         var end = canvas.AddComponent<EndPanel>();
