@@ -23,13 +23,24 @@ public static class RaceRunner
     /// <summary>Below this speed a rider counts as stopped.</summary>
     private const float RestSpeed = 1.5f;
 
-    /// <summary>One race on one level, in a fresh game that saves nothing.</summary>
+    /// <summary>
+    /// One race on one level, in a fresh game that keeps nothing: its files (the consent file) go to a
+    /// scratch folder that goes with the race, never to the player's own.
+    /// </summary>
     public static RaceResult Run(int level, int seed, int maxFlips = 3)
     {
-        // Seeded before the scene is built: the riders draw their speeds and looks as they are created.
-        GameRandom.Seed(seed);
-        var (engine, input) = StartGame(level);
-        return Race(engine, input, level, seed, maxFlips);
+        string scratch = Path.Combine(Path.GetTempPath(), $"backflip-derby-race-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            // Seeded before the scene is built: the riders draw their speeds and looks as they are created.
+            GameRandom.Seed(seed);
+            var (engine, input) = StartGame(level, scratch: new DataFolder(scratch));
+            return Race(engine, input, level, seed, maxFlips);
+        }
+        finally
+        {
+            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+        }
     }
 
     /// <summary>
@@ -59,14 +70,20 @@ public static class RaceRunner
         }
     }
 
-    private static (Engine, ScriptedInput) StartGame(int? fixedLevel, DataFolder? folder = null)
+    /// <param name="folder">The data folder to save into, as the game does; null saves nothing.</param>
+    /// <param name="scratch">Without <paramref name="folder"/>: where the files a race must write go instead.</param>
+    private static (Engine, ScriptedInput) StartGame(int? fixedLevel, DataFolder? folder = null, DataFolder? scratch = null)
     {
         RaceAssets.Reset();
         var input = new ScriptedInput();
         var engine = new Engine { InputSource = input };
         // Without a folder the race starts from nothing saved, whatever ran before in this process.
         if (folder != null) PlatformServices.UseDataFolder(folder, engine);
-        else PlatformServices.Reset();
+        else
+        {
+            PlatformServices.Reset();
+            if (scratch != null) PlatformServices.DataFolder = scratch;
+        }
         RaceScene.FixedLevel = fixedLevel;
         RaceScene.Register(engine.Scenes);
         engine.Scenes.LoadNow(RaceScene.BuildIndex);
