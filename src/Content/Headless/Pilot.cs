@@ -73,7 +73,8 @@ public sealed class Pilot
         sinceGo += Clock.UnscaledDeltaTime;
         if (sinceGo < perfectStartDelay) return false;
 
-        Bike = FindBike();
+        // The rider is looked up again only once it is gone or down (a respawn brings a new one).
+        if (Bike == null || Bike.IsDestroyed || Bike.isDead) Bike = FindBike();
         // A new rider from a respawn has not had its first frame yet: its body is not known.
         if (Bike == null || Bike.isDead || Bike.rb == null) return false;
         if (Bike.isGrounded && RaceAssets.Current.EndGameStarted.Value)
