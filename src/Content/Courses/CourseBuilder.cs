@@ -21,7 +21,7 @@ public static class CourseBuilder
     private static readonly Vector4 WaterColor = new(0.2f, 0.55f, 0.95f, 1f);
     /// <summary>A waypoint's trigger: tall enough for a rider in the air, thin along the course.</summary>
     private static readonly Vector3 WaypointSize = new(0f, 24f, 3f);
-    private const float LandingZoneThickness = 6f;
+    private const float LandingZoneThickness = 30f;
     private const float SpawnHeight = Derby.Content.Riders.RigDimensions.WheelRadius + 0.05f;
     /// <summary>Coins in a row stand this far apart along the course and float this high over the surface.</summary>
     private const float CoinSpacing = 4f;
@@ -144,8 +144,8 @@ public static class CourseBuilder
     }
 
     /// <summary>
-    /// The landing zone's trigger lies along its surface, a few units thick, so that riders enter it as
-    /// they land rather than while they fly over it; the markers sit on the surface.
+    /// The landing zone's trigger lies along its surface and reaches well above it, so that even a rider
+    /// who flies past the whole zone enters it and is braked and judged; the markers sit on the surface.
     /// </summary>
     private static void BuildLandingZone(SceneObject root, LandingZone zone, float width, CourseHooks hooks)
     {

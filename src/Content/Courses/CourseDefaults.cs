@@ -37,7 +37,7 @@ public static class CourseDefaults
     public const float FinalFastSpeed = 100f;
     /// <summary>Metres a rider covers while braking from speed v over two seconds: about v × this.</summary>
     public const float BrakingDistancePerSpeed = 1f;
-    public const float FinalZoneOverrun = 80f;
+    public const float FinalZoneOverrun = 250f;
     /// <summary>Length of the flat start platform before the StartSpawn marker.</summary>
     public const float SpawnSetback = 8f;
 }
