@@ -225,48 +225,69 @@ public static class RaceRunner
     /// <summary>Watches the whole field: who has passed the end of the course and when, who leads, who came back.</summary>
     private sealed class FieldWatch(CourseProfile profile, RaceResult result)
     {
-        /// <summary>Every rider's bicycle has (nearly) stopped.</summary>
-        public bool AtRest()
-        {
-            foreach (var body in SceneObject.FindComponents<IManager>())
-            {
-                if (body is Behaviour { IsDestroyed: true }) continue;
-                var rb = body.GetMyTransform().SceneObject.GetComponent<Derby.Host.Physics.RigidBody>();
-                if (rb != null && rb.Velocity.Length() > RestSpeed) return false;
-            }
-            return true;
-        }
-
         private readonly Dictionary<int, float> finished = [];
         private readonly HashSet<int> seenRoots = [];
         private readonly float endZ = CourseDefaults.Origin.Z + (profile.RankingLine?.Z ?? profile.EndZ);
         private int leader = int.MinValue;
         private int initialRiders = -1;
+        private RunTimeRanker? ranker;
+
+        /// <summary>Every rider's bicycle has (nearly) stopped.</summary>
+        public bool AtRest()
+        {
+            var roots = Engine.Current.Graph.Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                if (Rider(roots[i]) is null) continue;
+                var rb = roots[i].GetComponent<Derby.Host.Physics.RigidBody>();
+                if (rb != null && rb.Velocity.Length() > RestSpeed) return false;
+            }
+            return true;
+        }
 
         /// <summary>True once every rider is past the end of the course.</summary>
         public bool Frame(float raceTime)
         {
-            var riders = SceneObject.FindComponents<IManager>();
-            if (initialRiders < 0) initialRiders = riders.Count;
-            foreach (var rider in riders)
+            // Riders are root objects: a walk over the roots finds them without searching the course.
+            var roots = Engine.Current.Graph.Roots;
+            int riders = 0;
+            bool newFinish = false;
+            for (int i = 0; i < roots.Count; i++)
             {
-                if (rider is Behaviour { IsDestroyed: true }) continue;
-                var root = rider.GetMyTransform().SceneObject;
-                if (seenRoots.Add(root.InstanceId) && seenRoots.Count > initialRiders) result.Respawns++;
+                var root = roots[i];
+                if (Rider(root) is not { } rider) continue;
+                riders++;
+                if (initialRiders >= 0 && seenRoots.Add(root.InstanceId) && seenRoots.Count > initialRiders) result.Respawns++;
                 int number = rider.GetMyNumber();
-                if (!finished.ContainsKey(number) && root.Transform.Position.Z >= endZ) finished[number] = raceTime;
+                if (!finished.ContainsKey(number) && root.Transform.Position.Z >= endZ)
+                {
+                    finished[number] = raceTime;
+                    newFinish = true;
+                }
             }
-            var ranker = SceneObject.FindComponent<RunTimeRanker>();
+            if (initialRiders < 0)
+            {
+                initialRiders = riders;
+                for (int i = 0; i < roots.Count; i++)
+                    if (Rider(roots[i]) != null) seenRoots.Add(roots[i].InstanceId);
+            }
+            if (ranker == null || ranker.IsDestroyed) ranker = SceneObject.FindComponent<RunTimeRanker>();
             if (ranker is { orderedList.Count: > 0 } && ranker.orderedList[0] is not Behaviour { IsDestroyed: true })
             {
                 int first = ranker.orderedList[0].GetMyNumber();
                 if (leader != int.MinValue && first != leader) result.LeaderChanges++;
                 leader = first;
             }
-            result.AiFinished = finished.Keys.Count(n => n != PlayerManager.PlayerNumber);
-            result.Finished = finished.ContainsKey(PlayerManager.PlayerNumber);
-            if (finished.Count > 0) result.Spread = finished.Values.Max() - finished.Values.Min();
+            if (newFinish)
+            {
+                result.AiFinished = finished.Keys.Count(n => n != PlayerManager.PlayerNumber);
+                result.Finished = finished.ContainsKey(PlayerManager.PlayerNumber);
+                result.Spread = finished.Values.Max() - finished.Values.Min();
+            }
             return finished.Count >= result.Riders;
         }
+
+        private static IManager? Rider(SceneObject root) =>
+            root.IsDestroyed || root.GetComponent<IManager>() is not { } rider || rider is Behaviour { IsDestroyed: true } ? null : rider;
     }
 }
