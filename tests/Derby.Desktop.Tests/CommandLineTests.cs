@@ -35,4 +35,17 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.Contains("headless: frames=5", run.Stdout);
     }
+
+    [Fact]
+    public void A_seed_replays_the_same_race_in_a_fresh_process()
+    {
+        // Two processes place the physics engine's data at different addresses; the race must not care.
+        string[] race = ["--headless", "--autoplay", "--level", "0", "--seed", "3"];
+        var first = GameProcess.Run(null, race);
+        var second = GameProcess.Run(null, race);
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        Assert.Equal(WithoutWallTime(first.Stdout), WithoutWallTime(second.Stdout));
+    }
+
+    private static string WithoutWallTime(string results) => System.Text.RegularExpressions.Regex.Replace(results, @"wall_time=\S+ ", "");
 }

@@ -43,6 +43,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
             Gravity = DefaultGravity,
             SubstepCount = Substeps,
             SolverIterations = (SolverIterations, RelaxationIterations),
+            // With the regular solver a seed replayed in another process rode a different race, even
+            // single-threaded; the repeatable order costs nothing measurable here.
+            SolveMode = SolveMode.Deterministic,
         };
         // The default narrow-phase filter is the triangle-edge filter that keeps bodies from
         // catching on the inner edges of a mesh; it stays.
