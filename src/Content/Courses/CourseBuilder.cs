@@ -19,9 +19,14 @@ public static class CourseBuilder
     private static readonly Vector4 EarthColor = new(0.45f, 0.33f, 0.25f, 1f);
     private static readonly Vector4 WheelieColor = new(1f, 0.45f, 0.15f, 1f);
     private static readonly Vector4 WaterColor = new(0.2f, 0.55f, 0.95f, 1f);
-    /// <summary>A waypoint's trigger: tall enough for a rider in the air, thin along the course.</summary>
+    /// <summary>A waypoint's trigger: tall enough for a rider in the air; at least this deep along the course.</summary>
     private static readonly Vector3 WaypointSize = new(0f, 24f, 3f);
-    private const float LandingZoneThickness = 30f;
+    private const float WaypointSampleStep = 2f;
+    /// <summary>
+    /// The landing zone's trigger is a slab this far above and below its surface: a rider enters it as
+    /// the wheels come down, so the two seconds of braking run on the ground, not in the flight.
+    /// </summary>
+    private const float LandingZoneReach = 3f;
     private const float SpawnHeight = Derby.Content.Riders.RigDimensions.WheelRadius + 0.05f;
     /// <summary>Coins in a row stand this far apart along the course and float this high over the surface.</summary>
     private const float CoinSpacing = 4f;
@@ -73,11 +78,13 @@ public static class CourseBuilder
         for (int i = 0; i < profile.Waypoints.Count; i++)
         {
             // A waypoint's own position is where riders come back: on the surface, at axle height.
+            var at = profile.Waypoints[i];
             var waypoint = new SceneObject($"Waypoint {i}", root) { Layer = GameLayers.Triggers };
-            waypoint.Transform.LocalPosition = profile.Waypoints[i] + new Vector3(0f, SpawnHeight, 0f);
+            waypoint.Transform.LocalPosition = at + new Vector3(0f, SpawnHeight, 0f);
+            var (bottom, top, length) = WaypointReach(profile, i);
             var box = waypoint.AddComponent<BoxCollider>();
-            box.Size = new Vector3(profile.Width, WaypointSize.Y, WaypointSize.Z);
-            box.Center = new Vector3(0f, WaypointSize.Y * 0.5f - 1f - SpawnHeight, 0f);
+            box.Size = new Vector3(profile.Width, top - bottom, length);
+            box.Center = new Vector3(0f, 0.5f * (top + bottom) - at.Y - SpawnHeight, 0.5f * length - 0.5f * WaypointSize.Z);
             box.IsTrigger = true;
             hooks.Waypoint?.Invoke(waypoint, i);
         }
@@ -132,6 +139,29 @@ public static class CourseBuilder
         return obj;
     }
 
+    /// <summary>
+    /// How far a waypoint's volume reaches: from its own point along the course to the next waypoint or
+    /// the next kicker, whichever comes first, and from just under the surface to well above it. A rider
+    /// the rubber band lifts onto that stretch lands inside and so takes this waypoint as its own; a thin
+    /// gate would leave it with a waypoint far behind, where its next crash would send it back.
+    /// </summary>
+    private static (float Bottom, float Top, float Length) WaypointReach(CourseProfile profile, int index)
+    {
+        float start = profile.Waypoints[index].Z;
+        float end = index + 1 < profile.Waypoints.Count ? profile.Waypoints[index + 1].Z : profile.EndZ;
+        foreach (var jump in profile.Jumps)
+            if (jump.Lip.X > start) end = MathF.Min(end, jump.Lip.X);
+        float length = MathF.Max(WaypointSize.Z, end - start);
+        float high = profile.Waypoints[index].Y, low = high;
+        for (float z = start; z <= start + length; z += WaypointSampleStep)
+        {
+            if (profile.HeightAt(z) is not { } y) continue;
+            high = MathF.Max(high, y);
+            low = MathF.Min(low, y);
+        }
+        return (low - 1f, high + WaypointSize.Y - 1f, length);
+    }
+
     /// <summary>A thin trigger box standing across the course at a surface point.</summary>
     private static SceneObject Gate(SceneObject root, string name, Vector3 at, float width, string tag)
     {
@@ -144,8 +174,8 @@ public static class CourseBuilder
     }
 
     /// <summary>
-    /// The landing zone's trigger lies along its surface and reaches well above it, so that even a rider
-    /// who flies past the whole zone enters it and is braked and judged; the markers sit on the surface.
+    /// The landing zone's trigger lies along its surface and runs on far past the far marker, so that even
+    /// a rider who flies past the markers lands in it and is braked and judged; the markers sit on the surface.
     /// </summary>
     private static void BuildLandingZone(SceneObject root, LandingZone zone, float width, CourseHooks hooks)
     {
@@ -157,8 +187,7 @@ public static class CourseBuilder
         obj.Transform.LocalPosition = new Vector3(0f, middle.Y, middle.X);
         obj.Transform.LocalRotation = Euler.ToQuaternion(pitch, 0f, 0f);
         var box = obj.AddComponent<BoxCollider>();
-        box.Size = new Vector3(width, LandingZoneThickness, length);
-        box.Center = new Vector3(0f, LandingZoneThickness * 0.5f, 0f);
+        box.Size = new Vector3(width, 2f * LandingZoneReach, length);
         box.IsTrigger = true;
         // The markers are given along the course; the zone's own frame runs along its slope.
         float alongPerZ = length / along.X;

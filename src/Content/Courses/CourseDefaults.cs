@@ -11,6 +11,13 @@ public static class CourseDefaults
     public const float CurveResolution = 1.5f;
     /// <summary>Radius of the fillet that rounds every change of slope, so wheels never catch.</summary>
     public const float FilletRadius = 28f;
+    /// <summary>
+    /// The slope after a shaped landing bends out of it this gently: a rider faster than the design
+    /// speed flies over the touchdown point and comes down on the bend, which must still be steep there.
+    /// </summary>
+    public const float LandingRunoutRadius = 120f;
+    /// <summary>The share of a shaped landing, up to its touchdown point, that follows the flight path.</summary>
+    public const float LandingFollowShare = 0.4f;
     /// <summary>Where the course is created in the race scene.</summary>
     public static readonly System.Numerics.Vector3 Origin = new(0f, -95f, 0f);
     /// <summary>Depth of the kill volume under a gap, below the lower rim.</summary>

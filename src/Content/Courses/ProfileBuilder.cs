@@ -19,6 +19,7 @@ public static class ProfileBuilder
         var cursor = new Vector2(0f, 0f);
         float angle = 0f; // degrees, positive = downhill
         bool afterGap = false;
+        bool afterLanding = false;
         int section = 0;
         SurfaceStrip? strip = null;
 
@@ -68,8 +69,10 @@ public static class ProfileBuilder
                 return 0f;
             }
             float turn = MathF.Abs(to - angle) * DegToRad;
+            float radius = afterLanding ? CourseDefaults.LandingRunoutRadius : CourseDefaults.FilletRadius;
+            afterLanding = false;
             if (turn < 1e-4f) return 0f;
-            float arc = CourseDefaults.FilletRadius * turn;
+            float arc = radius * turn;
             Arc(to, arc);
             return arc;
         }
@@ -134,6 +137,7 @@ public static class ProfileBuilder
                         foreach (var point in landing.Path) strip!.Points.Add(lip + point);
                         cursor = lip + landing.Path[^1];
                         angle = landing.Angle;
+                        afterLanding = true;
                     }
                     else
                     {
@@ -231,15 +235,22 @@ public static class ProfileBuilder
         // The landing starts a little past the lip and well below it, then falls away steeply until the
         // flight path comes down onto it: a rider who comes up short still lands on it, never on a wall.
         float knuckle = CourseDefaults.KnuckleGap;
-        float steep = MathF.Tan(CourseDefaults.KnuckleSlope * DegToRad);
+        float span = touchZ - knuckle;
+        float Clearance(float z) => CourseDefaults.LandingClearance * (1f - (z - knuckle) / span);
+        // On a long flight the rider climbs high over the lip first; a steep line would then run far
+        // under the whole flight and meet it only long after the touchdown it was shaped for. So the
+        // line is made shallower, down to a flat table, until it meets the flight path in time for the
+        // landing to follow it over its last stretch.
+        float follow = knuckle + span * (1f - CourseDefaults.LandingFollowShare);
+        float meets = (-CourseDefaults.KnuckleDrop - (Flight(follow) - Clearance(follow))) / (follow - knuckle);
+        float steep = Math.Clamp(meets, 0f, MathF.Tan(CourseDefaults.KnuckleSlope * DegToRad));
         float Line(float z) => -CourseDefaults.KnuckleDrop - steep * (z - knuckle);
         var path = new List<Vector2>();
-        int n = Math.Max(4, (int)((touchZ - knuckle) / 3f));
+        int n = Math.Max(4, (int)(span / 3f));
         for (int i = 0; i <= n; i++)
         {
-            float z = knuckle + (touchZ - knuckle) * i / n;
-            float clearance = CourseDefaults.LandingClearance * (1f - (float)i / n);
-            path.Add(new Vector2(z, MathF.Min(Line(z), Flight(z) - clearance)));
+            float z = knuckle + span * i / n;
+            path.Add(new Vector2(z, MathF.Min(Line(z), Flight(z) - Clearance(z))));
         }
         float slope = (vy - g * air) / vz;
         float angle = MathF.Atan(-slope) / DegToRad;

@@ -13,7 +13,8 @@ namespace Derby.Content.Headless;
 /// A built-in player for the headless runner and the tests. It starts the race with a tap, presses
 /// again just after GO for a perfect start, pedals on the ground and, at every takeoff, predicts the
 /// air time from the ballistic path over the course and holds for as many backflips as it can finish
-/// with a margin, letting go just before the rider is upright again.
+/// with a margin, letting go just before the rider is upright again. A rider whose nose drops off an
+/// edge is spun back up, as a person holds the button to keep from landing head first.
 /// </summary>
 public sealed class Pilot
 {
@@ -25,6 +26,8 @@ public sealed class Pilot
     public const float MinJumpAirTime = 0.8f;
     /// <summary>Seconds kept free after the planned flips for the rider to settle before touchdown.</summary>
     public const float LandingMargin = 0.45f;
+    /// <summary>Degrees the nose may drop below the landing's slope before the pilot spins it back up.</summary>
+    public const float NoseDiveLimit = 20f;
     private const float PredictionStep = 1f / 120f;
     private const float MaxPrediction = 8f;
 
@@ -42,6 +45,7 @@ public sealed class Pilot
     private float lastPitch;
     private int plannedFlips;
     private float targetSpin;
+    private float landingSlope;
     private bool holding;
     private bool tapPhase;
 
@@ -109,7 +113,7 @@ public sealed class Pilot
             airborne = true;
             spun = 0f;
             lastPitch = pitch;
-            float air = PredictAirTime(bike, out float landingSlope);
+            float air = PredictAirTime(bike, out landingSlope);
             // Flips are counted from upright, so a nose-up takeoff needs that much less spin; and the
             // rider lets go nose-down by the landing's slope, so that he meets it wheels first.
             float offset = pitch + landingSlope;
@@ -120,7 +124,7 @@ public sealed class Pilot
         }
         spun += Euler.Signed(pitch - lastPitch);
         lastPitch = pitch;
-        if (!holding) return false;
+        if (!holding) return plannedFlips == 0 && pitch < -landingSlope - NoseDiveLimit;
         // Let go when half a step more would carry the rider past upright.
         if (spun + bike.maxRotationSpeed * releaseLead >= targetSpin) holding = false;
         return holding;

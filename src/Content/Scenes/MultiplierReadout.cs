@@ -23,10 +23,7 @@ public sealed class MultiplierReadout : Behaviour
             shown = int.MinValue;
             return;
         }
-        float z = zone.Transform.InverseTransformPoint(new System.Numerics.Vector3(0f, 0f, zone.player.Position.Z)).Z;
-        int value = zone.done
-            ? zone.multiplier
-            : JumpTDetectionTriggerHandler.Multiplier(zone.minJump.LocalPosition.Z, zone.maxJump.LocalPosition.Z, z);
+        int value = zone.done ? zone.multiplier : zone.MultiplierAt(zone.player.Position);
         if (value == shown) return;
         shown = value;
         label.Text = "x" + Math.Max(0, value).ToString(CultureInfo.InvariantCulture);

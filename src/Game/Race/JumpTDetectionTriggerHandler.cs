@@ -40,6 +40,17 @@ public class JumpTDetectionTriggerHandler : Behaviour
     public static int Multiplier(float minZ, float maxZ, float z) =>
         (int)Utility.RemapValues(minZ, maxZ, MinMultiplier, MaxMultiplier, z);
 
+    /// <summary>
+    /// The multiplier for a rider standing at <paramref name="position"/>, measured along the zone only.
+    /// Sideways does not count; the rider's height is kept, because on a zone that falls with the slope
+    /// a point taken at height 0 would land far from the rider in the zone's frame.
+    /// </summary>
+    public int MultiplierAt(Vector3 position)
+    {
+        float z = Transform.InverseTransformPoint(new Vector3(Transform.Position.X, position.Y, position.Z)).Z;
+        return Multiplier(minJump.LocalPosition.Z, maxJump.LocalPosition.Z, z);
+    }
+
     public override void OnFirstFrame() => achievedMultiplier.Value = 0;
 
     public override void OnTriggerEntered(Collider other)
@@ -54,9 +65,7 @@ public class JumpTDetectionTriggerHandler : Behaviour
     public virtual void EndCalculations()
     {
         if (done) return;
-        // Measured where the player stands after braking, along the course only.
-        float z = Transform.InverseTransformPoint(new Vector3(0f, 0f, player!.Position.Z)).Z;
-        multiplier = Multiplier(minJump.LocalPosition.Z, maxJump.LocalPosition.Z, z);
+        multiplier = MultiplierAt(player!.Position);
         achievedMultiplier.Value = multiplier;
 
         done = true;

@@ -38,29 +38,25 @@ public sealed class PilotRaceTests(TwentyRaces races, ITestOutputHelper output) 
     }
 
     [Fact]
-    public void The_AI_riders_reach_the_end()
+    public void The_AI_riders_reach_the_end_and_the_field_arrives_close()
     {
-        // The aim is every rider in every race; now and then one still loops between a crash and its
-        // waypoint until the time limit.
         int complete = races.Results.Count(r => r.AiFinished == r.Riders - 1);
-        output.WriteLine($"every AI rider reached the end in {complete} of {TwentyRaces.Seeds} races");
-        Assert.True(complete >= TwentyRaces.Seeds - 3, $"every AI rider reached the end in only {complete} of {TwentyRaces.Seeds} races");
-        // How close the field arrives is a figure to watch (the aim is within 10 s in 16 of 20), not yet a
-        // promise: riders who crash late in the course still arrive far behind.
         int close = races.Results.Count(r => r.Spread < 10f);
+        output.WriteLine($"every AI rider reached the end in {complete} of {TwentyRaces.Seeds} races");
         output.WriteLine($"the field arrived within 10 s in {close} of {TwentyRaces.Seeds} races");
+        Assert.Equal(TwentyRaces.Seeds, complete);
+        Assert.True(close >= 16, $"the field arrived within 10 s in only {close} of {TwentyRaces.Seeds} races");
     }
 
     [Fact]
-    public void Races_end_with_an_outcome()
+    public void Races_end_with_an_outcome_and_the_pilot_wins_often_with_good_jumps()
     {
-        // The aim is every race; a rider caught between a crash and its waypoint can still run out the clock.
         int decided = races.Results.Count(r => r.Outcome != null);
-        output.WriteLine($"decided {decided}/{TwentyRaces.Seeds}");
-        Assert.True(decided >= TwentyRaces.Seeds - 2, $"only {decided} of {TwentyRaces.Seeds} races were decided");
-        // Figures to watch (the aim: 10 wins and 15 multipliers of 5 or more in 20), not yet promises.
         int wins = races.Results.Count(r => r.Outcome == "won");
         int goodJumps = races.Results.Count(r => r.Multiplier >= 5);
-        output.WriteLine($"wins {wins}/{TwentyRaces.Seeds}, multiplier of 5 or more {goodJumps}/{TwentyRaces.Seeds}");
+        output.WriteLine($"decided {decided}/{TwentyRaces.Seeds}, wins {wins}/{TwentyRaces.Seeds}, multiplier of 5 or more {goodJumps}/{TwentyRaces.Seeds}");
+        Assert.Equal(TwentyRaces.Seeds, decided);
+        Assert.True(wins >= 10, $"the pilot won only {wins} of {TwentyRaces.Seeds}");
+        Assert.True(goodJumps >= 15, $"a multiplier of 5 or more in only {goodJumps} of {TwentyRaces.Seeds}");
     }
 }

@@ -48,6 +48,22 @@ public sealed class LandingZoneTests
         Assert.Equal(5, achieved.Value);
     }
 
+    [Fact]
+    public void On_a_zone_that_falls_with_the_slope_the_multiplier_follows_the_rider_down_it()
+    {
+        // Far below the origin and pitched down like a landing slope, as the courses lay it out.
+        var zone = Zone(aiAvailable: true);
+        zone.Transform.Position = new Vector3(0f, -500f, 1800f);
+        zone.Transform.Rotation = Euler.ToQuaternion(8f, 0f, 0f);
+        var player = Cross(FinaleRider.Player);
+        zone.OnTriggerEntered(player.Body);
+        player.Transform.Position = zone.Transform.TransformPoint(new Vector3(3f, 1f, (MinZ + MaxZ) / 2f));
+
+        zone.EndCalculations();
+
+        Assert.Equal(5, zone.multiplier);
+    }
+
     public static TheoryData<bool, string[], string[]> Outcomes => new()
     {
         { true, [FinaleRider.Player, FinaleRider.Ai], ["completed", "success", "save"] },
