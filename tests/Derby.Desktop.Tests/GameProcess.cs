@@ -50,6 +50,17 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    public int Id => process.Id;
+
+    /// <summary>What the game has written to stdout so far.</summary>
+    public string StdoutSoFar
+    {
+        get
+        {
+            lock (stdout) return stdout.ToString();
+        }
+    }
+
     /// <summary>What the game has written to stderr so far.</summary>
     public string StderrSoFar
     {
@@ -57,6 +68,13 @@ public sealed class GameProcess : IDisposable
         {
             lock (stderr) return stderr.ToString();
         }
+    }
+
+    /// <summary>SIGKILL, as a crash or a power cut would end it: no handler, no flush, no exit code of its own. Returns once it is gone.</summary>
+    public void Kill()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
     }
 
     public Result WaitForExit()
