@@ -113,6 +113,8 @@ public abstract class Collider : Component
 
     internal override void ActiveChanged() => Refresh();
 
+    internal override void LayerChanged() => Body?.RefreshPairs();
+
     internal override void Detach() => Refresh();
 
     private void Refresh()

@@ -12,6 +12,9 @@ public static class Layers
     private static readonly string[] Names = new string[Count];
     private static readonly uint[] Matrix = new uint[Count];
 
+    /// <summary>Counts changes of the collision matrix, so that a physics world can tell it must look again.</summary>
+    public static int Version { get; private set; }
+
     static Layers() => Reset();
 
     /// <summary>Back to a fresh start: layer 0 named "Default", no other names, every pair colliding.</summary>
@@ -20,6 +23,7 @@ public static class Layers
         Array.Fill(Names, "");
         Names[0] = DefaultName;
         Array.Fill(Matrix, uint.MaxValue);
+        Version++;
     }
 
     public static void SetName(int layer, string name)
@@ -71,6 +75,7 @@ public static class Layers
             Matrix[a] &= ~(1u << b);
             Matrix[b] &= ~(1u << a);
         }
+        Version++;
     }
 
     public static bool CanCollide(int a, int b) => (Matrix[a & 31] & (1u << (b & 31))) != 0;

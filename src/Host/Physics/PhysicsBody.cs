@@ -41,6 +41,29 @@ internal sealed class PhysicsBody
     public List<Collider> Colliders { get; } = [];
     public bool IsStatic => Owner == null;
 
+    /// <summary>Whether the body can be pushed (it is dynamic); the broad phase keeps no pair of two that cannot.</summary>
+    public bool Pushable { get; private set; }
+
+    /// <summary>Makes the body dynamic or kinematic; a bone that falls limp beside the ground meets it at once.</summary>
+    public void SetMotion(bool kinematic)
+    {
+        Jitter.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Pushable == !kinematic) return;
+        Pushable = !kinematic;
+        RefreshPairs();
+    }
+
+    /// <summary>
+    /// Has the broad phase look for this body's pairs again, after something it filters them by has
+    /// changed: pairs it turned away before and would keep now are found at once. Pairs it kept and
+    /// would now turn away stay until they part, and the step's own filter turns them away meanwhile.
+    /// </summary>
+    public void RefreshPairs()
+    {
+        var tree = World.Jitter.DynamicTree;
+        foreach (var s in shapes) tree.Update(s);
+    }
+
     /// <summary>The centre of mass in the body's frame, measured from the transform origin.</summary>
     public Vector3 CentreOfMass { get; private set; }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Derby.Host.Scene;
 using Derby.Host.Time;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -35,6 +36,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly Action<Arbiter> mixMaterials;
     private int lastId;
     private bool writeOrderStale;
+    private int layersSeen;
 
     private PhysicsWorld()
     {
@@ -50,6 +52,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         // The default narrow-phase filter is the triangle-edge filter that keeps bodies from
         // catching on the inner edges of a mesh; it stays.
         Jitter.BroadPhaseFilter = new PairFilter(this);
+        Jitter.DynamicTree.Filter = PairFilter.MayTouch;
+        layersSeen = Layers.Version;
         Triggers = new TriggerTracker(this);
         Contacts = new ContactTracker(this);
         Notifier = new Notifier(this);
@@ -84,6 +88,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     public void Step(float dt)
     {
+        if (layersSeen != Layers.Version)
+        {
+            // A new filter makes the broad phase find every pair again, under the new matrix.
+            layersSeen = Layers.Version;
+            Jitter.DynamicTree.Filter = new Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>(PairFilter.MayTouch);
+        }
         for (int i = 0; i < statics.Count; i++)
         {
             var s = statics[i];

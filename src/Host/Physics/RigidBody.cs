@@ -50,7 +50,7 @@ public sealed class RigidBody : Component
             if (isKinematic == value) return;
             isKinematic = value;
             if (Body == null) return;
-            Body.Jitter.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            Body.SetMotion(value);
             // From here on the transform is either followed or written; start from where it is now.
             Body.Remember();
         }
@@ -230,7 +230,7 @@ public sealed class RigidBody : Component
     {
         Body = body;
         var j = body.Jitter;
-        j.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.SetMotion(isKinematic);
         j.AffectedByGravity = useGravity;
         j.AllowedMotion = AllowedMotion(freeze);
         ApplySleep(body);

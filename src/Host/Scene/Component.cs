@@ -26,5 +26,8 @@ public abstract class Component
     /// <summary>Called when the owning object's active-in-hierarchy state changes.</summary>
     internal virtual void ActiveChanged() { }
 
+    /// <summary>Called when the owning object moves to another layer.</summary>
+    internal virtual void LayerChanged() { }
+
     public override string ToString() => $"{SceneObject?.Name}:{GetType().Name}";
 }

@@ -37,7 +37,9 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            if (layer == value) return;
             layer = value;
+            for (int i = 0; i < components.Count; i++) components[i].LayerChanged();
         }
     }
 
