@@ -48,29 +48,41 @@ internal sealed class EdgeSmoothing : IDisposable
         return blended;
     }
 
-    /// <summary>Starts drawing the world into the offscreen picture, sized to the window.</summary>
-    public void BeginScene(int w, int h)
+    /// <summary>
+    /// The offscreen picture's size against the window's. A window without multisampling here is drawn
+    /// by a software rasterizer, whose cost grows with every pixel shaded: at three quarters of the size
+    /// the world takes about half the time, and the filter that spreads it over the window hides most of
+    /// the difference. The interface is drawn afterwards at the window's own size, so text stays crisp.
+    /// </summary>
+    public const float Scale = 0.75f;
+
+    /// <summary>Starts drawing the world into the offscreen picture, scaled from the window's size; returns its size.</summary>
+    public (int Width, int Height) BeginScene(int windowWidth, int windowHeight)
     {
+        int w = Math.Max(1, (int)MathF.Round(windowWidth * Scale));
+        int h = Math.Max(1, (int)MathF.Round(windowHeight * Scale));
         if (w != width || h != height || target.Id == 0)
         {
             if (target.Id != 0) UnloadRenderTexture(target);
-            target = LoadRenderTexture(Math.Max(w, 1), Math.Max(h, 1));
+            target = LoadRenderTexture(w, h);
             SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             width = w;
             height = h;
         }
         BeginTextureMode(target);
+        return (w, h);
     }
 
     public void EndScene() => EndTextureMode();
 
-    /// <summary>Draws the offscreen picture through the filter; call between BeginDrawing and the overlay.</summary>
-    public void Present()
+    /// <summary>Draws the offscreen picture through the filter over the whole window; call between BeginDrawing and the overlay.</summary>
+    public void Present(int windowWidth, int windowHeight)
     {
         SetShaderValue(filter, locTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         BeginShaderMode(filter);
         // Render textures are stored bottom-up: a negative height flips the picture the right way.
-        DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowWidth, windowHeight),
+            Vector2.Zero, 0f, Color.White);
         EndShaderMode();
     }
 

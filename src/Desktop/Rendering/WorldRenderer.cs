@@ -89,10 +89,11 @@ public sealed class WorldRenderer : IDisposable
         if (ShadowsEnabled) DrawShadowPass(shadowMap!, camera, aspect, sunDirection);
 
         bool smooth = SmoothEdges && smoothing != null;
-        if (smooth) smoothing!.BeginScene(width, height);
+        var (sceneWidth, sceneHeight) = (width, height);
+        if (smooth) (sceneWidth, sceneHeight) = smoothing!.BeginScene(width, height);
         else BeginDrawing();
         ClearBackground(ColorConvert.ToColor(settings.FogColor));
-        SkyPainter.Draw(camera, settings, width, height);
+        SkyPainter.Draw(camera, settings, sceneWidth, sceneHeight);
 
         var view = SetUpCamera(camera);
         lit.SetFrame(settings, sunDirection, sunColor, camera.Transform.Position);
@@ -131,7 +132,7 @@ public sealed class WorldRenderer : IDisposable
         {
             smoothing!.EndScene();
             BeginDrawing();
-            smoothing.Present();
+            smoothing.Present(width, height);
             drawCalls++;
         }
 
