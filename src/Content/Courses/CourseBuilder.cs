@@ -140,17 +140,15 @@ public static class CourseBuilder
     }
 
     /// <summary>
-    /// How far a waypoint's volume reaches: from its own point along the course to the next waypoint or
-    /// the next kicker, whichever comes first, and from just under the surface to well above it. A rider
-    /// the rubber band lifts onto that stretch lands inside and so takes this waypoint as its own; a thin
-    /// gate would leave it with a waypoint far behind, where its next crash would send it back.
+    /// How far a waypoint's volume reaches: from its own point along the course to the next waypoint,
+    /// and from just under the surface to well above it. A rider the rubber band lifts onto that stretch
+    /// lands inside and so takes this waypoint as its own; a thin gate would leave it with a waypoint far
+    /// behind, where its next crash would send it back.
     /// </summary>
     private static (float Bottom, float Top, float Length) WaypointReach(CourseProfile profile, int index)
     {
         float start = profile.Waypoints[index].Z;
         float end = index + 1 < profile.Waypoints.Count ? profile.Waypoints[index + 1].Z : profile.EndZ;
-        foreach (var jump in profile.Jumps)
-            if (jump.Lip.X > start) end = MathF.Min(end, jump.Lip.X);
         float length = MathF.Max(WaypointSize.Z, end - start);
         float high = profile.Waypoints[index].Y, low = high;
         for (float z = start; z <= start + length; z += WaypointSampleStep)

@@ -16,6 +16,8 @@ public static class CourseDefaults
     /// speed flies over the touchdown point and comes down on the bend, which must still be steep there.
     /// </summary>
     public const float LandingRunoutRadius = 120f;
+    /// <summary>How far a shaped landing runs straight on past its touchdown point, as a share of its length up to it.</summary>
+    public const float LandingRunoutShare = 0.3f;
     /// <summary>The share of a shaped landing, up to its touchdown point, that follows the flight path.</summary>
     public const float LandingFollowShare = 0.4f;
     /// <summary>Where the course is created in the race scene.</summary>

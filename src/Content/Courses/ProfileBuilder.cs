@@ -254,6 +254,16 @@ public static class ProfileBuilder
         }
         float slope = (vy - g * air) / vz;
         float angle = MathF.Atan(-slope) / DegToRad;
+        // Past the touchdown point the landing runs straight on at its angle for a while: a rider faster
+        // than the design speed flies over the point and comes down on this, still nearly along his path.
+        var touch = path[^1];
+        float runout = span * CourseDefaults.LandingRunoutShare;
+        int steps = Math.Max(1, (int)(runout / 3f));
+        for (int i = 1; i <= steps; i++)
+        {
+            float dz = runout * i / steps;
+            path.Add(new Vector2(touch.X + dz, touch.Y + slope * dz));
+        }
         return new Landing(knuckle, path[0].Y, path, angle);
     }
 
