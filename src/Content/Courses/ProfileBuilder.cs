@@ -9,8 +9,11 @@ namespace Derby.Content.Courses;
 public static class ProfileBuilder
 {
     private const float DegToRad = MathF.PI / 180f;
-    /// <summary>Step faces: a short bevel at the top keeps a fast wheel from catching the corner.</summary>
-    private const float StepBevel = 0.6f;
+    /// <summary>
+    /// A step rises over this run: steep enough to read as a step, gentle enough that a wheel rolls up it.
+    /// A near-upright face threw a slow rider leaving the water onto his back.
+    /// </summary>
+    private const float StepRun = 2.5f;
     private const float RunOut = 60f;
 
     public static CourseProfile Build(CourseDescription course)
@@ -196,9 +199,8 @@ public static class ProfileBuilder
                     Ensure(SurfaceKind.Ground);
                     Fillet(0f);
                     float h = p.height!.Value;
-                    strip!.Points.Add(cursor + new Vector2(0.05f, h - StepBevel));
-                    strip.Points.Add(cursor + new Vector2(StepBevel + 0.05f, h));
-                    cursor += new Vector2(StepBevel + 0.05f, h);
+                    cursor += new Vector2(StepRun, h);
+                    strip!.Points.Add(cursor);
                     Line(4f);
                     break;
                 }

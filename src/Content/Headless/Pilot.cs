@@ -33,7 +33,8 @@ public sealed class Pilot
 
     private readonly CourseProfile profile;
     private readonly Vector3 courseOrigin;
-    private readonly int maxFlips;
+    /// <summary>The most flips tried on one jump; each crash takes one off, as a person grows careful.</summary>
+    private int maxFlips;
     private readonly int startFrame;
     private readonly float perfectStartDelay;
     private readonly float releaseLead;
@@ -48,6 +49,7 @@ public sealed class Pilot
     private float landingSlope;
     private bool holding;
     private bool tapPhase;
+    private MoveForward? crashed;
 
     /// <param name="seed">Varies the pilot's timing a little from race to race, as a person's would.</param>
     public Pilot(CourseProfile profile, Vector3 courseOrigin, int seed, int maxFlips = 3)
@@ -78,6 +80,11 @@ public sealed class Pilot
         if (sinceGo < perfectStartDelay) return false;
 
         // The rider is looked up again only once it is gone or down (a respawn brings a new one).
+        if (Bike != null && Bike.isDead && Bike != crashed)
+        {
+            crashed = Bike;
+            maxFlips = Math.Max(0, maxFlips - 1);
+        }
         if (Bike == null || Bike.IsDestroyed || Bike.isDead) Bike = FindBike();
         // A new rider from a respawn has not had its first frame yet: its body is not known.
         if (Bike == null || Bike.isDead || Bike.rb == null) return false;
