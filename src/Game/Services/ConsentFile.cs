@@ -11,7 +11,7 @@ namespace Derby.Game.Services;
 public sealed class ConsentFile(string path)
 {
     public const string DamagedFileMarker = ".bad-";
-    public const string TempFileMarker = ".tmp-";
+    public const string TempFileMarker = AtomicFile.TempMarker;
 
     public string Path { get; } = path;
 
@@ -23,6 +23,7 @@ public sealed class ConsentFile(string path)
         byte[] bytes;
         try
         {
+            AtomicFile.RemoveLeftovers(Path);
             var info = new FileInfo(Path);
             if (!info.Exists) return null;
             if (info.Length > PlayerDataFormat.MaxFileBytes)
@@ -49,21 +50,13 @@ public sealed class ConsentFile(string path)
     /// </summary>
     public bool Write(PlayerData data)
     {
-        string temp = Path + TempFileMarker + Environment.ProcessId;
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(PlayerDataFormat.Encode(data));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
+            AtomicFile.Write(Path, stream => stream.Write(PlayerDataFormat.Encode(data)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             DebugLog.Log($"Consent file {Path} could not be written ({e.Message}); the choices stay in memory.");
             return false;
         }
@@ -98,11 +91,5 @@ public sealed class ConsentFile(string path)
         {
             DebugLog.Log($"Consent file {Path} {problem} and could not be kept aside ({e.Message}); used the first-run choices.");
         }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

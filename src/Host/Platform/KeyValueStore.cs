@@ -13,7 +13,7 @@ namespace Derby.Host.Platform;
 public sealed class KeyValueStore : IFrameSystem, IDisposable
 {
     public const string BadFileMarker = ".bad-";
-    public const string TempFileMarker = ".tmp-";
+    public const string TempFileMarker = AtomicFile.TempMarker;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -99,22 +99,13 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
             savedChanges = changes;
             return true;
         }
-        string temp = FilePath + TempFileMarker + Environment.ProcessId;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, Write, BeforeReplace);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failedChanges = changes;
-            TryDelete(temp);
             DebugLog.Log($"Could not save {FilePath} ({e.Message}); the settings stay in memory.");
             return false;
         }
@@ -158,6 +149,7 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
         byte[] bytes;
         try
         {
+            AtomicFile.RemoveLeftovers(FilePath!);
             if (!File.Exists(FilePath)) return;
             bytes = File.ReadAllBytes(FilePath!);
         }
@@ -209,12 +201,6 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
         {
             DebugLog.Log($"{FilePath} {problem} and could not be moved aside ({e.Message}); started with empty settings.");
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>A string (<see cref="Text"/> set) or an integer.</summary>

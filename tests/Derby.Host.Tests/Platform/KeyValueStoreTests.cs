@@ -99,6 +99,27 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Opening_removes_the_temporary_files_of_killed_runs_but_not_of_running_ones()
+    {
+        int deadPid;
+        using (var gone = System.Diagnostics.Process.Start("true")!)
+        {
+            deadPid = gone.Id;
+            gone.WaitForExit();
+        }
+        string dead = path + KeyValueStore.TempFileMarker + deadPid;
+        string live = path + KeyValueStore.TempFileMarker + Environment.ProcessId;
+        string odd = path + KeyValueStore.TempFileMarker + "backup";
+        foreach (var f in new[] { dead, live, odd }) File.WriteAllText(f, "half a save");
+
+        KeyValueStore.Open(path).Dispose();
+
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(live));
+        Assert.True(File.Exists(odd));
+    }
+
+    [Fact]
     public void A_failed_write_is_logged_keeps_the_old_file_and_is_written_later()
     {
         var engine = new Engine();
