@@ -28,24 +28,7 @@ public static class AiRider
         var root = rig.Root;
 
         var bike = root.AddComponent<AIMoveHandler>();
-        bike.pelvis = rig.Pelvis;
-        bike.frontForks = rig.ForkBody;
-        bike.frontTire = rig.FrontTire;
-        bike.backWheel = rig.BackWheel;
-        bike.frontFork = rig.FrontFork;
-        bike.rotateCenter = rig.RotateCenter;
-        bike.minRotationSpeed = PlayerTuning.MinRotationSpeed;
-        bike.maxRotationSpeed = PlayerTuning.MaxRotationSpeed;
-        bike.rotationSpeedUPCurve = PlayerTuning.SpinUp();
-        bike.sphereRadius = RigDimensions.ProbeRadius;
-        bike.maxDistance = RigDimensions.ProbeDistance;
-        bike.layerMask = GameLayers.GroundMask;
-        bike.dieLayerMask = GameLayers.DieMask;
-        bike.wheelieMask = GameLayers.WheelieMask;
-        bike.dust = rig.Dust;
-        bike.pedalsAnim = rig.PedalsAnim;
-        bike.legsAnim = rig.LegsAnim;
-        bike.bodyAnim = rig.BodyAnim;
+        rig.Fit(bike);
         bike.config = assets.Difficulty;
 
         root.AddComponent<StuckBoostAI>();

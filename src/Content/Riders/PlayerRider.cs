@@ -23,27 +23,10 @@ public static class PlayerRider
         rig.RotateCenter.SceneObject.Tag = "RotateCenterPlayer";
 
         var bike = root.AddComponent<MoveForward>();
-        bike.pelvis = rig.Pelvis;
-        bike.frontForks = rig.ForkBody;
-        bike.frontTire = rig.FrontTire;
-        bike.backWheel = rig.BackWheel;
-        bike.frontFork = rig.FrontFork;
-        bike.rotateCenter = rig.RotateCenter;
+        rig.Fit(bike);
         bike.acceleration = PlayerTuning.Acceleration;
         bike.topSpeed = PlayerTuning.TopSpeed;
-        bike.minRotationSpeed = PlayerTuning.MinRotationSpeed;
-        bike.maxRotationSpeed = PlayerTuning.MaxRotationSpeed;
-        bike.rotationSpeedUPCurve = PlayerTuning.SpinUp();
         bike.rotateBackCurve = PlayerTuning.RotateBack();
-        bike.sphereRadius = RigDimensions.ProbeRadius;
-        bike.maxDistance = RigDimensions.ProbeDistance;
-        bike.layerMask = GameLayers.GroundMask;
-        bike.dieLayerMask = GameLayers.DieMask;
-        bike.wheelieMask = GameLayers.WheelieMask;
-        bike.dust = rig.Dust;
-        bike.pedalsAnim = rig.PedalsAnim;
-        bike.legsAnim = rig.LegsAnim;
-        bike.bodyAnim = rig.BodyAnim;
         bike.flyTime = new FloatReferenceValue { UseConstant = false, Variable = assets.FlyTime };
         bike.readyToGo = assets.GameStarted;
         bike.endGameOn = assets.EndGameStarted;

@@ -1,3 +1,5 @@
+using Derby.Content.Data;
+using Derby.Game.Rider;
 using Derby.Host.Physics;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
@@ -25,4 +27,27 @@ public sealed class RigParts
     public required MeshRenderer HatRenderer { get; init; }
     /// <summary>Every renderer of the bicycle (frame, fork, wheels), for its colour.</summary>
     public required List<MeshRenderer> BikeRenderers { get; init; }
+
+    /// <summary>Wires a bicycle, the player's or an AI rider's, to these parts and gives it the spin and probes both ride with.</summary>
+    public void Fit(Bicycle bike)
+    {
+        bike.pelvis = Pelvis;
+        bike.frontForks = ForkBody;
+        bike.frontTire = FrontTire;
+        bike.backWheel = BackWheel;
+        bike.frontFork = FrontFork;
+        bike.rotateCenter = RotateCenter;
+        bike.minRotationSpeed = PlayerTuning.MinRotationSpeed;
+        bike.maxRotationSpeed = PlayerTuning.MaxRotationSpeed;
+        bike.rotationSpeedUPCurve = PlayerTuning.SpinUp();
+        bike.sphereRadius = RigDimensions.ProbeRadius;
+        bike.maxDistance = RigDimensions.ProbeDistance;
+        bike.layerMask = GameLayers.GroundMask;
+        bike.dieLayerMask = GameLayers.DieMask;
+        bike.wheelieMask = GameLayers.WheelieMask;
+        bike.dust = Dust;
+        bike.pedalsAnim = PedalsAnim;
+        bike.legsAnim = LegsAnim;
+        bike.bodyAnim = BodyAnim;
+    }
 }

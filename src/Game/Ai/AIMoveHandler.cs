@@ -14,42 +14,17 @@ namespace Derby.Game.Ai;
 /// An AI rider's bicycle, the player's twin driven by the brain's <see cref="pedal"/>: it pushes on the
 /// ground, turns over backwards in the air, rears up on wheelie ramps and breaks apart on a crash.
 /// </summary>
-public sealed class AIMoveHandler : Behaviour, IStopSpeed
+public sealed class AIMoveHandler : Bicycle, IStopSpeed
 {
     /// <summary>Crash speeds above this break the fork and the back wheel off (the player's bike breaks sooner).</summary>
     public const float HardCrashSpeed = 85f;
     /// <summary>The wreck's main body is much heavier than the player's, so it stays where it fell.</summary>
     public const float WreckMass = 500f;
 
-    public RigidBody rb = null!;
-    public RigidBody pelvis = null!;
-    public RigidBody frontForks = null!;
-    public SceneObject frontTire = null!;
     /// <summary>The speed cap on the ground, in units per second; drawn at creation.</summary>
     public float acceleration;
     /// <summary>The push: forward velocity change per second while pedalling; drawn at creation.</summary>
     public float topSpeed;
-    public ParticleSystem? dust;
-    public bool isGrounded;
-    public bool isWheelie;
-    public bool isDead;
-    public SceneObject backWheel = null!;
-    public SceneObject frontFork = null!;
-    public Transform rotateCenter = null!;
-    public Curve rotationSpeedUPCurve = Curve.Linear(0f, 0f, 1f, 1f);
-    public float maxRotationSpeed = 7f;
-    public float minRotationSpeed = 2f;
-    public float sphereRadius = 0.5f;
-    public float maxDistance = 1f;
-    public int layerMask;
-    public int dieLayerMask;
-    public int wheelieMask;
-    public Vector3 origin;
-    public Vector3 dieOrigin;
-    public Vector3 direction;
-    public Animator? pedalsAnim;
-    public Animator? legsAnim;
-    public Animator? bodyAnim;
     /// <summary>The bicycle is ridden at all; the probes run either way.</summary>
     public bool readyToGo;
     /// <summary>The brain's command: push on the ground, turn backwards in the air.</summary>

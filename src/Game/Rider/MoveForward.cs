@@ -13,7 +13,7 @@ namespace Derby.Game.Rider;
 /// The player's bicycle: pushes on the ground while the finger is down, spins backwards about the
 /// pivot while it is down in the air, eases upright once it is lifted, and breaks apart on a crash.
 /// </summary>
-public sealed class MoveForward : Behaviour, IStopSpeed
+public sealed class MoveForward : Bicycle, IStopSpeed
 {
     /// <summary>Above this forward speed the speed lines come on; below the lower one they go off.</summary>
     public const float SpeedLinesOn = 65f;
@@ -36,38 +36,13 @@ public sealed class MoveForward : Behaviour, IStopSpeed
     /// <summary>The stop ramp's length in seconds.</summary>
     public const float StopDuration = 2f;
 
-    public RigidBody rb = null!;
-    public RigidBody pelvis = null!;
-    public RigidBody frontForks = null!;
-    public SceneObject frontTire = null!;
     /// <summary>The speed cap on the ground, in units per second.</summary>
     public float acceleration = 65f;
     /// <summary>The push: forward velocity change per second while pedalling.</summary>
     public float topSpeed = 80f;
-    public ParticleSystem? dust;
     public ParticleSystem? speedTrail;
-    public bool isGrounded;
-    public bool isWheelie;
-    public bool isDead;
     public bool rotateBack;
-    public SceneObject backWheel = null!;
-    public SceneObject frontFork = null!;
-    public Transform rotateCenter = null!;
-    public Curve rotationSpeedUPCurve = Curve.Linear(0f, 0f, 1f, 1f);
     public Curve rotateBackCurve = Curve.Linear(0f, 0f, 1f, 1f);
-    public float maxRotationSpeed = 7f;
-    public float minRotationSpeed = 2f;
-    public float sphereRadius = 0.5f;
-    public float maxDistance = 1f;
-    public int layerMask;
-    public int dieLayerMask;
-    public int wheelieMask;
-    public Vector3 origin;
-    public Vector3 dieOrigin;
-    public Vector3 direction;
-    public Animator? pedalsAnim;
-    public Animator? legsAnim;
-    public Animator? bodyAnim;
     public FloatReferenceValue flyTime = new();
     public BoolValue readyToGo = null!;
     public BoolValue endGameOn = null!;
