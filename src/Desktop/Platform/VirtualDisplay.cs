@@ -13,6 +13,8 @@ public sealed partial class VirtualDisplay : IDisposable
     private const int FirstDisplayNumber = 87;
     private const int DisplayNumbersTried = 40;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
+    private const int SigTerm = 15;
 
     private readonly Process server;
 
@@ -52,7 +54,7 @@ public sealed partial class VirtualDisplay : IDisposable
         }
         for (int n = FirstDisplayNumber; n < FirstDisplayNumber + DisplayNumbersTried; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!Claim(n)) continue;
             var start = new ProcessStartInfo(program)
             {
                 UseShellExecute = false,
@@ -97,14 +99,62 @@ public sealed partial class VirtualDisplay : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Whether display <paramref name="n"/> is free. The lock and socket of a server that is gone (killed
+    /// before it could clean up) are removed, so that leftovers never use up the numbers tried.
+    /// </summary>
+    private static bool Claim(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (File.Exists(lockFile))
+        {
+            if (ServerAlive(lockFile)) return false;
+            try
+            {
+                File.Delete(lockFile);
+                File.Delete(socket);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+        // A socket without a lock belongs to a server that is starting up or to something else: leave it.
+        return !File.Exists(socket);
+    }
+
+    /// <summary>Whether the process named in an X lock file still runs; an unreadable lock counts as alive.</summary>
+    private static bool ServerAlive(string lockFile)
+    {
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return true;
+        }
+    }
+
     private static void Stop(Process process)
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill();
-                process.WaitForExit(5000);
+                // Asked to end, the server removes its lock and socket; killed, it leaves them behind.
+                if (OperatingSystem.IsLinux()) _ = SendSignal(process.Id, SigTerm);
+                if (!process.WaitForExit(StopTimeout))
+                {
+                    process.Kill();
+                    process.WaitForExit(StopTimeout);
+                }
             }
         }
         catch (InvalidOperationException)
@@ -116,4 +166,7 @@ public sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeEnvironment(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 }
