@@ -6,8 +6,8 @@ namespace Derby.Desktop.Rendering;
 
 /// <summary>
 /// Smooths jagged edges where the window got no multisampling (a virtual X server grants none): the
-/// world is drawn into an offscreen picture, which is then put on screen through a fast approximate
-/// anti-aliasing filter. Where the window's multisampling works this stays off and costs nothing.
+/// world is drawn into an offscreen picture, run through a fast approximate anti-aliasing filter and
+/// then put on screen. Where the window's multisampling works this stays off and costs nothing.
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
@@ -17,6 +17,8 @@ internal sealed class EdgeSmoothing : IDisposable
     private readonly Shader filter;
     private readonly int locTexel;
     private RenderTexture2D target;
+    /// <summary>The filtered picture, at the scene's size: the filter costs per pixel, so it runs before the stretch.</summary>
+    private RenderTexture2D filtered;
     private int width, height;
 
     public EdgeSmoothing()
@@ -51,8 +53,9 @@ internal sealed class EdgeSmoothing : IDisposable
     /// <summary>
     /// The offscreen picture's size against the window's. A window without multisampling here is drawn
     /// by a software rasterizer, whose cost grows with every pixel shaded: at three quarters of the size
-    /// the world takes about half the time, and the filter that spreads it over the window hides most of
-    /// the difference. The interface is drawn afterwards at the window's own size, so text stays crisp.
+    /// the world and the filter take about half the time, and the smoothed picture stretched over the
+    /// window hides most of the difference. The interface is drawn afterwards at the window's own size,
+    /// so text stays crisp.
     /// </summary>
     public const float Scale = 0.75f;
 
@@ -63,9 +66,10 @@ internal sealed class EdgeSmoothing : IDisposable
         int h = Math.Max(1, (int)MathF.Round(windowHeight * Scale));
         if (w != width || h != height || target.Id == 0)
         {
-            if (target.Id != 0) UnloadRenderTexture(target);
+            Unload();
             target = LoadRenderTexture(w, h);
-            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            filtered = LoadRenderTexture(w, h);
+            SetTextureFilter(filtered.Texture, TextureFilter.Bilinear);
             width = w;
             height = h;
         }
@@ -73,22 +77,33 @@ internal sealed class EdgeSmoothing : IDisposable
         return (w, h);
     }
 
-    public void EndScene() => EndTextureMode();
-
-    /// <summary>Draws the offscreen picture through the filter over the whole window; call between BeginDrawing and the overlay.</summary>
-    public void Present(int windowWidth, int windowHeight)
+    /// <summary>Ends the world's picture and runs it through the filter, still at its own size.</summary>
+    public void EndScene()
     {
+        EndTextureMode();
+        BeginTextureMode(filtered);
         SetShaderValue(filter, locTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         BeginShaderMode(filter);
         // Render textures are stored bottom-up: a negative height flips the picture the right way.
-        DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowWidth, windowHeight),
-            Vector2.Zero, 0f, Color.White);
+        DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
         EndShaderMode();
+        EndTextureMode();
     }
+
+    /// <summary>Stretches the filtered picture over the whole window; call between BeginDrawing and the overlay.</summary>
+    public void Present(int windowWidth, int windowHeight) =>
+        DrawTexturePro(filtered.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowWidth, windowHeight),
+            Vector2.Zero, 0f, Color.White);
 
     public void Dispose()
     {
-        if (target.Id != 0) UnloadRenderTexture(target);
+        Unload();
         UnloadShader(filter);
+    }
+
+    private void Unload()
+    {
+        if (target.Id != 0) UnloadRenderTexture(target);
+        if (filtered.Id != 0) UnloadRenderTexture(filtered);
     }
 }
