@@ -17,6 +17,8 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     private readonly List<long> ending = [];
     private Dictionary<long, Pair> inside = [];
     private Dictionary<long, Pair> next = [];
+    /// <summary>The box around every body after the step: a fixed trigger outside it has nothing to find.</summary>
+    private JBoundingBox allBodies;
 
     public bool IsInside(long key) => inside.ContainsKey(key);
 
@@ -55,6 +57,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     private void UpdateBounds()
     {
         var bodies = world.Bodies;
+        allBodies = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -66,6 +69,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                 box = new JBoundingBox(JVector.Min(box.Min, shapeBox.Min), JVector.Max(box.Max, shapeBox.Max));
             }
             body.Bounds = box;
+            allBodies = new JBoundingBox(JVector.Min(allBodies.Min, box.Min), JVector.Max(allBodies.Max, box.Max));
         }
     }
 
@@ -75,6 +79,10 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         var home = trigger.Body;
         if (shape == null || home == null) return;
         var box = shape.WorldBoundingBox;
+        // The course's triggers lie far ahead of and behind the riders most of the time.
+        if (home.IsStatic && !Overlaps(box, allBodies)) return;
+        // An upright box is its own bounding box: whatever lies wholly inside that is inside the trigger.
+        bool upright = trigger is BoxCollider && trigger.Transform.Rotation == System.Numerics.Quaternion.Identity;
 
         var bodies = world.Bodies;
         for (int i = 0; i < bodies.Count; i++)
@@ -82,7 +90,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             var body = bodies[i];
             if (body == home || !Overlaps(box, body.Bounds)) continue;
             foreach (var other in body.Colliders)
-                if (other.Shape != null) Consider(trigger, shape, home, other, other.Shape, body);
+                if (other.Shape != null) Consider(trigger, shape, home, other, other.Shape, body, upright);
         }
 
         // A trigger carried by a body also meets static colliders, which only the tree knows.
@@ -91,22 +99,33 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         world.Jitter.DynamicTree.Query(candidates, box);
         foreach (var proxy in candidates)
             if (proxy is IColliderShape { Collider: var other } && other.Body is { IsStatic: true } holder)
-                Consider(trigger, shape, home, other, (RigidBodyShape)proxy, holder);
+                Consider(trigger, shape, home, other, (RigidBodyShape)proxy, holder, upright);
     }
 
-    private void Consider(Collider trigger, RigidBodyShape shape, PhysicsBody home, Collider other, RigidBodyShape otherShape, PhysicsBody otherBody)
+    private void Consider(Collider trigger, RigidBodyShape shape, PhysicsBody home, Collider other, RigidBodyShape otherShape,
+        PhysicsBody otherBody, bool upright)
     {
         if (other == trigger) return;
         // Two triggers: the one with the smaller id reports the pair.
         if (other.IsTrigger && other.Id < trigger.Id) return;
         if (!Layers.CanCollide(trigger.Layer, other.Layer)) return;
+        // Boxes apart, shapes apart: most candidates end here, before the exact test.
+        var box = shape.WorldBoundingBox;
+        var otherBox = otherShape.WorldBoundingBox;
+        if (!Overlaps(box, otherBox)) return;
         long key = Notice.PairKey(trigger.Id, other.Id);
         if (next.ContainsKey(key)) return;
         var a = home.Jitter;
         var b = otherBody.Jitter;
-        if (!NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position)) return;
+        if (!(upright && Contains(box, otherBox)) &&
+            !NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position)) return;
         next[key] = new Pair(trigger, other);
     }
+
+    private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
+        outer.Min.X <= inner.Min.X && outer.Max.X >= inner.Max.X &&
+        outer.Min.Y <= inner.Min.Y && outer.Max.Y >= inner.Max.Y &&
+        outer.Min.Z <= inner.Min.Z && outer.Max.Z >= inner.Max.Z;
 
     private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X &&
