@@ -91,18 +91,7 @@ internal sealed class AiRig
 
         var bike = root.AddComponent<AIMoveHandler>();
         bike.config = Config;
-        bike.pelvis = pelvis;
-        bike.frontForks = forkBody;
-        bike.frontTire = tire;
-        bike.backWheel = backWheel;
-        bike.frontFork = fork;
-        bike.rotateCenter = pivot.Transform;
-        bike.sphereRadius = 0.3f;
-        bike.maxDistance = 0.5f;
-        bike.layerMask = GroundMask;
-        bike.dieLayerMask = GroundMask;
-        bike.wheelieMask = 1 << WheelieLayer;
-        bike.pedalsAnim = root.AddComponent<Animator>();
+        TestBicycle.Fit(bike, pelvis, forkBody, tire, backWheel, fork, pivot.Transform, GroundMask, wheelieMask: 1 << WheelieLayer);
 
         var brain = root.AddComponent<AiBrain>();
         brain.myNumber = number;

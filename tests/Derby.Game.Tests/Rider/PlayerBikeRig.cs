@@ -105,18 +105,7 @@ internal sealed class PlayerBikeRig
         pelvis.IsKinematic = true;
 
         var bike = root.AddComponent<MoveForward>();
-        bike.pelvis = pelvis;
-        bike.frontForks = forkBody;
-        bike.frontTire = tire;
-        bike.backWheel = backWheel;
-        bike.frontFork = fork;
-        bike.rotateCenter = pivot.Transform;
-        bike.sphereRadius = 0.3f;
-        bike.maxDistance = 0.5f;
-        bike.layerMask = GroundMask;
-        bike.dieLayerMask = GroundMask;
-        bike.wheelieMask = 0;
-        bike.pedalsAnim = root.AddComponent<Animator>();
+        TestBicycle.Fit(bike, pelvis, forkBody, tire, backWheel, fork, pivot.Transform, GroundMask, wheelieMask: 0);
         bike.legsAnim = root.AddComponent<Animator>();
         bike.bodyAnim = root.AddComponent<Animator>();
         bike.flyTime = new FloatReferenceValue { UseConstant = false, Variable = FlyTime };
