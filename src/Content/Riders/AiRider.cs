@@ -60,7 +60,7 @@ public static class AiRider
     private static void NameLabel(SceneObject root)
     {
         var holder = new SceneObject("Name label", root);
-        holder.AddComponent<Canvas>();
+        holder.AddComponent<Canvas>().SortOrder = LabelSortOrder;
         holder.AddComponent<UiRect>().Stretch();
         var positioning = holder.AddComponent<NamingCanvasPositioning>();
         positioning.root = root.Transform;
@@ -74,6 +74,8 @@ public static class AiRider
         label.OutlineColor = new(0.05f, 0.05f, 0.12f, 1f);
     }
 
+    /// <summary>Below the race interface's canvas: a label that drifts to the screen's edge passes under the speed and flip readouts.</summary>
+    private const int LabelSortOrder = -1;
     private static readonly Vector2 LabelSize = new(400f, 60f);
     private const float LabelFontSize = 38f;
 }
