@@ -12,6 +12,8 @@ public static class Launcher
 
     public static int Run(LaunchOptions options)
     {
+        CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Derby.Content.Scenes.RaceScene).Assembly,
+            typeof(Derby.Game.Rider.MoveForward).Assembly, typeof(GameRandom).Assembly, Derby.Host.Physics.PhysicsWorld.LibraryAssembly);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         var data = DataFolder.FromEnvironment(options.DataDir);
         if (options.Headless) return HeadlessRunner.Run(options);

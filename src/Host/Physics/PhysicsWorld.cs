@@ -23,6 +23,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>The physics library's own code, for whoever compiles the game's code ahead.</summary>
+    public static System.Reflection.Assembly LibraryAssembly => typeof(World).Assembly;
+
     /// <summary>How long a body that may sleep must rest before it does.</summary>
     internal static readonly TimeSpan SleepAfter = TimeSpan.FromSeconds(1);
 
