@@ -21,10 +21,6 @@ public sealed class AIMoveHandler : Bicycle, IStopSpeed
     /// <summary>The wreck's main body is much heavier than the player's, so it stays where it fell.</summary>
     public const float WreckMass = 500f;
 
-    /// <summary>The speed cap on the ground, in units per second; drawn at creation.</summary>
-    public float acceleration;
-    /// <summary>The push: forward velocity change per second while pedalling; drawn at creation.</summary>
-    public float topSpeed;
     /// <summary>The bicycle is ridden at all; the probes run either way.</summary>
     public bool readyToGo;
     /// <summary>The brain's command: push on the ground, turn backwards in the air.</summary>

@@ -15,6 +15,10 @@ public abstract class Bicycle : Behaviour
     public RigidBody pelvis = null!;
     public RigidBody frontForks = null!;
     public SceneObject frontTire = null!;
+    /// <summary>The speed cap on the ground, in units per second.</summary>
+    public float acceleration;
+    /// <summary>The push: forward velocity change per second while pedalling.</summary>
+    public float topSpeed;
     public ParticleSystem? dust;
     public bool isGrounded;
     public bool isWheelie;

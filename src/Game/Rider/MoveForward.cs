@@ -36,10 +36,10 @@ public sealed class MoveForward : Bicycle, IStopSpeed
     /// <summary>The stop ramp's length in seconds.</summary>
     public const float StopDuration = 2f;
 
-    /// <summary>The speed cap on the ground, in units per second.</summary>
-    public float acceleration = 65f;
-    /// <summary>The push: forward velocity change per second while pedalling.</summary>
-    public float topSpeed = 80f;
+    /// <summary>The bicycle's speeds until the rig sets its own (an AI rider's are drawn at creation).</summary>
+    public const float DefaultAcceleration = 65f;
+    public const float DefaultTopSpeed = 80f;
+
     public ParticleSystem? speedTrail;
     public bool rotateBack;
     public Curve rotateBackCurve = Curve.Linear(0f, 0f, 1f, 1f);
@@ -58,6 +58,12 @@ public sealed class MoveForward : Bicycle, IStopSpeed
 
     public float StartTopSpeed => startTopSpeed;
     public float StartAcceleration => startAcceleration;
+
+    public MoveForward()
+    {
+        acceleration = DefaultAcceleration;
+        topSpeed = DefaultTopSpeed;
+    }
 
     public override void OnFirstFrame()
     {
