@@ -15,7 +15,9 @@ namespace Derby.Bench;
 public sealed class PhysicsBenchmark : IBenchmark
 {
     private const int DefaultRiders = 64;
-    private const int WarmUpSteps = 150;
+    // Ten seconds of riding before the measure: the runtime has by then compiled the step's code in its
+    // final, optimised form, so that what is timed is a race's steady state, not the compiler's work.
+    private const int WarmUpSteps = 500;
     private const int MeasuredSteps = 600;
     private const int Lanes = 8;
     private const float LaneWidth = 2f;

@@ -1,6 +1,5 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Derby.Host.Physics;
 
@@ -10,15 +9,11 @@ namespace Derby.Host.Physics;
 /// kinematic bones against the course's triangles, their bikes and each other would otherwise fill its
 /// list with thousands of pairs to turn away every step. The bodies and the world tell it when one of
 /// those changes. Each step then asks again, and also turns away a trigger (overlaps are found by the
-/// trigger tracker instead), two bodies joined by a joint that does not ask for it, and a sphere that
-/// lies clear of a course triangle: Jitter runs its full overlap test on every pair whose boxes meet,
-/// and a wheel's box meets several triangles round the one it rolls on.
+/// trigger tracker instead) and two bodies joined by a joint that does not ask for it. A sphere
+/// against a mesh triangle is settled here in closed form and never reaches Jitter's general test.
 /// </summary>
 internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
-    /// <summary>How much farther than its radius a sphere must lie from a triangle to be turned away, against rounding.</summary>
-    internal const float ClearMargin = 0.01f;
-
     /// <summary>
     /// The broad phase's test. Jitter asks it for every kept pair on every step as well as for new ones,
     /// so it looks only at our two sealed shape types, never through an interface.
@@ -41,7 +36,7 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
         if (ca == null || cb == null) return true;
         if (ca.IsTrigger || cb.IsTrigger) return false;
         if (world.IgnoresPair(ca.Body, cb.Body)) return false;
-        return !SphereClearOf(proxyA, proxyB) && !SphereClearOf(proxyB, proxyA);
+        return !SettledAsSphereOnMesh(proxyA, proxyB) && !SettledAsSphereOnMesh(proxyB, proxyA);
     }
 
     private static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
@@ -51,16 +46,11 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
         _ => null,
     };
 
-    /// <summary>True when <paramref name="sphere"/> is a sphere farther than its radius from the triangle <paramref name="other"/>.</summary>
-    private static bool SphereClearOf(IDynamicTreeProxy sphere, IDynamicTreeProxy other)
+    /// <summary>Registers the contact itself when <paramref name="sphere"/> is a sphere and <paramref name="other"/> a mesh triangle.</summary>
+    private bool SettledAsSphereOnMesh(IDynamicTreeProxy sphere, IDynamicTreeProxy other)
     {
-        if (sphere is not PlacedShape { OriginalShape: SphereShape ball } || other is not MeshTriangle triangle) return false;
-        // A sphere's box is exact, so its middle is the sphere's centre.
-        var box = sphere.WorldBoundingBox;
-        var centre = (box.Min + box.Max) * 0.5f;
-        triangle.GetWorldVertices(out JVector a, out JVector b, out JVector c);
-        var nearest = TriangleSweep.ClosestPoint(centre, a, b, c);
-        float reach = ball.Radius + ClearMargin;
-        return System.Numerics.Vector3.DistanceSquared(centre, nearest) > reach * reach;
+        if (sphere is not PlacedShape { OriginalShape: SphereShape ball } placed || other is not MeshTriangle triangle) return false;
+        SphereMeshContact.Detect(world.Jitter, placed, ball.Radius, triangle);
+        return true;
     }
 }

@@ -115,6 +115,40 @@ public sealed class MeshColliderTests
         Assert.Equal(0.5f, hit.Distance, 1e-3f);
     }
 
+    /// <summary>A V of two faces, each sloping 30° down to a crease along x at z = 0.</summary>
+    private static Mesh Valley()
+    {
+        float rise = MathF.Tan(30f * MathF.PI / 180f) * 2f;
+        var mesh = new Mesh("valley")
+        {
+            Vertices = [new(-2f, rise, -2f), new(2f, rise, -2f), new(-2f, 0f, 0f), new(2f, 0f, 0f), new(-2f, rise, 2f), new(2f, rise, 2f)],
+        };
+        // Counter-clockwise seen from above, so both faces look up into the V.
+        mesh.SetIndices(0, [0, 2, 1, 1, 2, 3, 2, 4, 3, 3, 4, 5]);
+        return mesh;
+    }
+
+    [Fact]
+    public void A_ball_settles_in_a_crease_on_both_faces_and_passes_up_through_a_face_from_below()
+    {
+        var engine = NewEngine();
+        new SceneObject("valley").AddComponent(new MeshCollider { Mesh = Valley() });
+        var resting = Ball("resting", new Vector3(0f, 1.5f, 0.3f), radius: 0.25f);
+        var rising = Ball("rising", new Vector3(1.2f, 0.5f, -1.5f), radius: 0.25f);
+        rising.UseGravity = false;
+        rising.Velocity = new Vector3(0f, 4f, 0f);
+        engine.Steps(150);
+
+        // Resting on both 30° faces, the centre sits radius / cos 30° above the crease, straight over it.
+        var p = resting.Transform.Position;
+        Assert.Equal(0.25f / MathF.Cos(30f * MathF.PI / 180f), p.Y, 0.03f);
+        Assert.Equal(0f, p.Z, 0.03f);
+        Assert.True(resting.Velocity.Length() < 0.05f, $"still moving at {resting.Velocity}");
+        // Faces are solid from the front only: from below, the ball goes straight through.
+        Assert.True(rising.Transform.Position.Y > 3f, $"stopped at {rising.Transform.Position}");
+        Assert.Equal(4f, rising.Velocity.Y, 0.01f);
+    }
+
     [Fact]
     public void A_convex_mesh_on_a_body_collides_as_its_hull()
     {
