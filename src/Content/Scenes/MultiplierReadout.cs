@@ -16,8 +16,8 @@ public sealed class MultiplierReadout : Behaviour
     public override void OnFrame()
     {
         zone ??= SceneObject.FindComponent<JumpTDetectionTriggerHandler>();
-        var player = SceneObject.FindWithTag(Riders.PlayerRider.Tag);
-        if (zone == null || player == null || zone.player == null)
+        // The zone knows the player only once it has landed there: until then, no search of the scene.
+        if (zone?.player == null || SceneObject.FindWithTag(Riders.PlayerRider.Tag) == null)
         {
             label.Text = "";
             shown = int.MinValue;

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -7,6 +8,17 @@ namespace Derby.Host.Physics;
 internal interface IColliderShape
 {
     Collider Collider { get; }
+
+    /// <summary>
+    /// The collider behind a tree proxy, or null for a proxy that is not ours. It tests our two sealed
+    /// shape types rather than the interface: the broad phase asks for every kept pair on every step.
+    /// </summary>
+    static Collider? Of(IDynamicTreeProxy proxy) => proxy switch
+    {
+        PlacedShape placed => placed.Collider,
+        MeshTriangle triangle => triangle.Collider,
+        _ => null,
+    };
 }
 
 /// <summary>A convex collider shape placed in its body's frame.</summary>

@@ -14,14 +14,11 @@ namespace Derby.Host.Physics;
 /// </summary>
 internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
-    /// <summary>
-    /// The broad phase's test. Jitter asks it for every kept pair on every step as well as for new ones,
-    /// so it looks only at our two sealed shape types, never through an interface.
-    /// </summary>
+    /// <summary>The broad phase's test; Jitter asks it for every kept pair on every step as well as for new ones.</summary>
     public static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        var ca = ColliderOf(proxyA);
-        var cb = ColliderOf(proxyB);
+        var ca = IColliderShape.Of(proxyA);
+        var cb = IColliderShape.Of(proxyB);
         if (ca == null || cb == null) return true;
         var ba = ca.Body;
         var bb = cb.Body;
@@ -31,20 +28,13 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (!MayTouch(proxyA, proxyB)) return false;
-        var ca = ColliderOf(proxyA);
-        var cb = ColliderOf(proxyB);
+        var ca = IColliderShape.Of(proxyA);
+        var cb = IColliderShape.Of(proxyB);
         if (ca == null || cb == null) return true;
         if (ca.IsTrigger || cb.IsTrigger) return false;
         if (world.IgnoresPair(ca.Body, cb.Body)) return false;
         return !SettledAsSphereOnMesh(proxyA, proxyB) && !SettledAsSphereOnMesh(proxyB, proxyA);
     }
-
-    private static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
-    {
-        PlacedShape placed => placed.Collider,
-        MeshTriangle triangle => triangle.Collider,
-        _ => null,
-    };
 
     /// <summary>Registers the contact itself when <paramref name="sphere"/> is a sphere and <paramref name="other"/> a mesh triangle.</summary>
     private bool SettledAsSphereOnMesh(IDynamicTreeProxy sphere, IDynamicTreeProxy other)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Derby.Host.Scene;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -87,8 +88,38 @@ internal sealed class PhysicsBody
     public void PlaceAt(Vector3 origin, Quaternion rotation)
     {
         rotation = Quaternion.Normalize(rotation);
+        JVector centre = origin + Vector3.Transform(CentreOfMass, rotation);
+        if (IsStatic)
+        {
+            PlaceStatic(centre, rotation);
+            return;
+        }
+        // Jitter re-files the shapes in its tree on each of these setters: position first, quietly,
+        // so that the orientation's setter files them once, at the new pose.
+        Jitter.Data.Position = centre;
         Jitter.Orientation = rotation;
-        Jitter.Position = origin + Vector3.Transform(CentreOfMass, rotation);
+    }
+
+    /// <summary>
+    /// A static body placed anew (a spinning coin, a swinging barrier) keeps each shape where the tree
+    /// has it while the shape's box still lies inside the box the tree filed it under: the tree would
+    /// otherwise take it out, put it back and look for its pairs among the course's triangles, twice,
+    /// on every step it moves.
+    /// </summary>
+    private void PlaceStatic(in JVector centre, Quaternion rotation)
+    {
+        ref var data = ref Jitter.Data;
+        data.Position = centre;
+        data.Orientation = rotation;
+        var tree = World.Jitter.DynamicTree;
+        var nodes = tree.Nodes;
+        foreach (var s in shapes)
+        {
+            s.UpdateWorldBoundingBox();
+            var box = s.WorldBoundingBox;
+            int node = ((IDynamicTreeProxy)s).NodePtr;
+            if (node >= 0 && !nodes[node].ExpandedBox.Contains(box)) tree.Update(s);
+        }
     }
 
     /// <summary>Records the transform's pose as it reads now, so that only later writes count as teleports.</summary>

@@ -21,16 +21,9 @@ public static class PhysicsQuery
     private static JVector collectOrigin;
     private static JVector collectDirection;
 
-    private static float sweepRadius;
-    private static Vector3 sweepOrigin;
-    private static Vector3 sweepDirection;
-    private static float triangleDistance;
-    private static Vector3 trianglePoint;
-    private static MeshTriangle? triangleHit;
 
     private static readonly DynamicTree.RayCastFilterPre RayFilter = Accepts;
     private static readonly DynamicTree.RayCastFilterPost OutsideFilter = StartsOutside;
-    private static readonly DynamicTree.SweepCastFilterPre SweepFilter = SweepTriangles;
     private static readonly DynamicTree.RayCastFilterPost CollectFilter = Collect;
 
     /// <summary>Whether queries report trigger volumes unless told otherwise; true by default.</summary>
@@ -90,49 +83,120 @@ public static class PhysicsQuery
         hit = default;
         if (!(radius > 0f) || !Prepare(direction, layerMask, triggers, out var dir)) return false;
         var tree = PhysicsWorld.Of(Engine.Current).Jitter.DynamicTree;
-        sweepRadius = radius;
-        sweepOrigin = origin;
-        sweepDirection = dir;
-        triangleDistance = maxDistance;
-        triangleHit = null;
-        JVector from = origin;
-        bool found = tree.SweepCastSphere(radius, from, dir, maxDistance, SweepFilter, null,
-            out var proxy, out var pointOnSphere, out _, out var normal, out float lambda);
-        var triangle = triangleHit;
-        triangleHit = null;
-        if (triangle != null && (!found || triangleDistance <= lambda))
+        var sweep = new SphereSweep(origin, dir, radius, maxDistance);
+        sweep.Run(tree);
+        if (sweep.Triangle is { } triangle)
         {
-            var centre = origin + (Vector3)dir * triangleDistance;
-            var facing = triangleDistance > 0f ? Vector3.Normalize(centre - trianglePoint) : -(Vector3)dir;
-            hit = Hit(triangle, triangleDistance > 0f ? trianglePoint : origin, facing, triangleDistance);
+            var centre = origin + (Vector3)dir * sweep.Distance;
+            var facing = sweep.Distance > 0f ? Vector3.Normalize(centre - sweep.Point) : -(Vector3)dir;
+            hit = Hit(triangle, sweep.Distance > 0f ? sweep.Point : origin, facing, sweep.Distance);
             return true;
         }
-        if (!found) return false;
-        // The points come at the sweep's start: carry the sphere's point along to the impact. The
-        // sweep normal points into the surface that was hit.
-        var point = lambda > 0f ? (Vector3)pointOnSphere + (Vector3)dir * lambda : origin;
-        Vector3 away = lambda > 0f ? -(Vector3)normal : -(Vector3)dir;
-        hit = Hit(proxy!, point, away, lambda);
+        if (sweep.Shape is not { } shape) return false;
+        // The shape's point comes at the sweep's start: carry the sphere's point along to the impact.
+        // The sweep normal points into the surface that was hit.
+        var point = sweep.Distance > 0f ? sweep.Point + (Vector3)dir * sweep.Distance : origin;
+        Vector3 away = sweep.Distance > 0f ? -sweep.Normal : -(Vector3)dir;
+        hit = Hit(shape, point, away, sweep.Distance);
         return true;
     }
 
     /// <summary>
-    /// The sweep's candidate filter. Mesh triangles are swept here in closed form and refused, so that
-    /// Jitter runs its general sweep only on the other shapes; the nearer of both answers wins.
+    /// One sphere sweep through Jitter's tree, nearest branch first. Mesh triangles are swept in closed
+    /// form, other shapes by Jitter's exact sweep, and the nearest hit so far culls every branch the
+    /// sphere would only enter beyond it: the ground under a wheel is found in the first few triangles,
+    /// where Jitter's own walk, blind to the triangles it left to us, visited all of them.
     /// </summary>
-    private static bool SweepTriangles(IDynamicTreeProxy proxy)
+    private struct SphereSweep(Vector3 origin, JVector direction, float radius, float maxDistance)
     {
-        if (!Accepts(proxy)) return false;
-        if (proxy is not MeshTriangle triangle) return true;
-        triangle.GetWorldVertices(out var a, out var b, out var c);
-        // Only a nearer contact than the best so far comes back.
-        if (TriangleSweep.Sphere(a, b, c, sweepOrigin, sweepDirection, sweepRadius, triangleDistance, out float t, out var point))
+        // Queries run on the one game thread.
+        private static int[] stack = new int[64];
+
+        /// <summary>The nearest hit: a triangle, or another shape, at <see cref="Distance"/>.</summary>
+        public MeshTriangle? Triangle;
+        public IDynamicTreeProxy? Shape;
+        public float Distance = maxDistance;
+        /// <summary>On a triangle the touched point; on another shape the sphere's point at the sweep's start.</summary>
+        public Vector3 Point;
+        public Vector3 Normal;
+
+        public void Run(DynamicTree tree)
         {
-            triangleDistance = t;
-            trianglePoint = point;
-            triangleHit = triangle;
+            int root = tree.Root;
+            if (root < 0) return;
+            var nodes = tree.Nodes;
+            Vector3 dir = direction;
+            var inverse = new Vector3(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
+            var support = SupportPrimitives.CreateSphere(radius);
+            JVector from = origin;
+            int count = 0;
+            stack[count++] = root;
+            while (count > 0)
+            {
+                ref readonly var node = ref nodes[stack[--count]];
+                if (node.Proxy is { } proxy)
+                {
+                    Test(proxy, support, from);
+                    continue;
+                }
+                bool left = Enters(nodes[node.Left].ExpandedBox, inverse, out float leftEnter);
+                bool right = Enters(nodes[node.Right].ExpandedBox, inverse, out float rightEnter);
+                if (count + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+                // The nearer branch goes on top, so that it is walked first.
+                if (left && right && leftEnter < rightEnter)
+                {
+                    stack[count++] = node.Right;
+                    stack[count++] = node.Left;
+                }
+                else
+                {
+                    if (left) stack[count++] = node.Left;
+                    if (right) stack[count++] = node.Right;
+                }
+            }
         }
-        return false;
+
+        private void Test(IDynamicTreeProxy proxy, in SupportPrimitives.Sphere support, in JVector from)
+        {
+            // A branch entered before the last hit may still hold this leaf beyond it.
+            if (!Accepts(proxy)) return;
+            if (proxy is MeshTriangle triangle)
+            {
+                triangle.GetWorldVertices(out var a, out var b, out var c);
+                if (!TriangleSweep.Sphere(a, b, c, origin, direction, radius, Distance, out float t, out var point)) return;
+                Triangle = triangle;
+                Shape = null;
+                Distance = t;
+                Point = point;
+                return;
+            }
+            if (proxy is not ISweepTestable testable) return;
+            JVector dir = direction;
+            if (!testable.Sweep(support, JQuaternion.Identity, from, dir, out var onSphere, out _, out var normal, out float lambda)) return;
+            // A triangle at the same distance keeps the hit.
+            if (lambda > Distance || (Triangle != null && lambda >= Distance)) return;
+            Triangle = null;
+            Shape = proxy;
+            Distance = lambda;
+            Point = onSphere;
+            Normal = normal;
+        }
+
+        /// <summary>1/d, kept finite along an axis the sweep does not move on, so that no slab gives 0 · ∞.</summary>
+        private static float Inverse(float d) => d == 0f ? 1e30f : 1f / d;
+
+        /// <summary>Whether the sphere's centre, on its way, enters the box grown by the radius no later than the nearest hit so far.</summary>
+        private readonly bool Enters(in TreeBox box, Vector3 inverse, out float enter)
+        {
+            var grow = new Vector3(radius);
+            var near = ((Vector3)box.Min - grow - origin) * inverse;
+            var far = ((Vector3)box.Max + grow - origin) * inverse;
+            var low = Vector3.Min(near, far);
+            var high = Vector3.Max(near, far);
+            enter = MathF.Max(MathF.Max(low.X, low.Y), MathF.Max(low.Z, 0f));
+            float exit = MathF.Min(MathF.Min(high.X, high.Y), high.Z);
+            return enter <= exit && enter <= Distance;
+        }
     }
 
     private static bool Prepare(Vector3 direction, int layerMask, TriggerQuery triggers, out JVector dir)
@@ -152,7 +216,7 @@ public static class PhysicsQuery
     }
 
     private static bool Accepts(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape { Collider: var c } &&
+        IColliderShape.Of(proxy) is { } c &&
         Layers.InMask(c.Layer, activeMask) &&
         (activeTriggers || !c.IsTrigger);
 
@@ -169,7 +233,7 @@ public static class PhysicsQuery
 
     private static RaycastHit Hit(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance)
     {
-        var collider = ((IColliderShape)proxy).Collider;
+        var collider = IColliderShape.Of(proxy)!;
         return new RaycastHit
         {
             Point = point,
