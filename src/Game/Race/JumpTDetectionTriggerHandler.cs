@@ -9,14 +9,17 @@ using Derby.Host.Scene;
 namespace Derby.Game.Race;
 
 /// <summary>
-/// The final jump's landing zone: brakes every rider that lands, turns where the stopped player is
-/// into a score multiplier, and decides the level by who crossed the ranking line first.
+/// The final jump's landing zone: brakes every rider that lands, turns where the player stopped (or
+/// crashed, past the ranking line) into a score multiplier, and decides the level by who crossed the
+/// ranking line first.
 /// </summary>
 public class JumpTDetectionTriggerHandler : Behaviour
 {
-    /// <summary>The multiplier at the near marker and at the far marker; linear and unclamped between and beyond.</summary>
+    /// <summary>The multiplier at the near marker and at the far marker; linear between and beyond them.</summary>
     public const int MinMultiplier = 1;
     public const int MaxMultiplier = 10;
+    /// <summary>What a landing short of the near marker is worth at least: a negative one would turn the score negative.</summary>
+    public const int NoMultiplier = 0;
 
     /// <summary>Markers of the landing distances worth the lowest and the highest multiplier; children of this object.</summary>
     public Transform maxJump = null!;
@@ -36,9 +39,9 @@ public class JumpTDetectionTriggerHandler : Behaviour
     /// <summary>The outcome has been decided.</summary>
     public bool done;
 
-    /// <summary>The multiplier for a landing at local depth <paramref name="z"/>, truncated toward zero.</summary>
+    /// <summary>The multiplier for a landing at local depth <paramref name="z"/>, truncated toward zero and never below <see cref="NoMultiplier"/>.</summary>
     public static int Multiplier(float minZ, float maxZ, float z) =>
-        (int)Utility.RemapValues(minZ, maxZ, MinMultiplier, MaxMultiplier, z);
+        Math.Max(NoMultiplier, (int)Utility.RemapValues(minZ, maxZ, MinMultiplier, MaxMultiplier, z));
 
     /// <summary>
     /// The multiplier for a rider standing at <paramref name="position"/>, measured along the zone only.
@@ -64,8 +67,18 @@ public class JumpTDetectionTriggerHandler : Behaviour
     /// <summary>Called by the player's bicycle once it has braked to a stop; only the first call counts.</summary>
     public virtual void EndCalculations()
     {
+        // A wreck that slides in after its crash was judged still brakes, but was never recorded as the player.
+        if (!done) EndCalculationsAt(player!.Position);
+    }
+
+    /// <summary>
+    /// Decides the level with the landing judged at <paramref name="landing"/>: where the player stopped,
+    /// or where it crashed past the ranking line. Only the first call counts.
+    /// </summary>
+    public void EndCalculationsAt(Vector3 landing)
+    {
         if (done) return;
-        multiplier = MultiplierAt(player!.Position);
+        multiplier = MultiplierAt(landing);
         achievedMultiplier.Value = multiplier;
 
         done = true;

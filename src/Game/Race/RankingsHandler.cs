@@ -32,14 +32,12 @@ public sealed class RankingsHandler : Behaviour
             ranking.AddOne(manager);
         }
 
-        if (!other.SceneObject.CompareTag(PlayerTag)) return;
-        var ranked = ranking.managersRanking;
-        for (int i = 0; i < ranked.Count; i++)
-        {
-            if (!ranked[i].GetMyTransform().SceneObject.CompareTag(PlayerTag)) continue;
-            playerRank.MyValue = i + 1;
-            break;
-        }
+        // Only a player that crossed alive has crossed: the spawner stops bringing the player back
+        // once this is raised, so a wreck raising it would leave its successor with no way to finish.
+        if (!other.SceneObject.CompareTag(PlayerTag) || manager == null) return;
+        int at = ranking.managersRanking.IndexOf(manager);
+        if (at < 0) return;
+        playerRank.MyValue = at + 1;
         OnPlayerJumped.Raise();
     }
 }

@@ -9,7 +9,8 @@ namespace Derby.Game.Race;
 
 /// <summary>
 /// Puts the riders on the course: the player at the start, the AI riders behind it when the countdown
-/// begins, and a fresh copy of every dead rider at its last waypoint, with the same identity.
+/// begins, and a fresh copy of every dead rider at its last waypoint, with the same identity. Past the
+/// ranking line nobody comes back; a player that crashes there has its landing judged where it crashed.
 /// </summary>
 public sealed class ResetHandler : Behaviour
 {
@@ -38,9 +39,9 @@ public sealed class ResetHandler : Behaviour
     public BoolValue playerJumped = null!;
     public Vector3 startSpawnPosition;
 
-    // Riders whose replacement is already on its way: a rider can be reported twice (a kill volume
-    // and its crash probe in the same frame), and must still come back only once.
-    private readonly HashSet<int> replaced = [];
+    // Riders whose death is already dealt with: a rider can be reported twice (a kill volume and its
+    // crash probe in the same frame), and must still come back, or have its crash judged, only once.
+    private readonly HashSet<int> reported = [];
 
     public override void OnFirstFrame()
     {
@@ -65,23 +66,22 @@ public sealed class ResetHandler : Behaviour
         }
     }
 
-    /// <summary>Removes a dead rider after <paramref name="delay"/> seconds and creates its successor at that moment.</summary>
+    /// <summary>
+    /// Removes a dead rider after <paramref name="delay"/> seconds and creates its successor at that moment;
+    /// a player dead past the ranking line stays, and its landing is judged after the same delay.
+    /// </summary>
     public void RespawnUsingEvent(SceneObject go, float delay)
     {
         var rider = go.GetComponent<IManager>();
-        if (rider == null || rider.Jumped || replaced.Contains(go.InstanceId)) return;
+        if (rider == null || !reported.Add(go.InstanceId)) return;
         var type = rider.GetMyPlayableType();
-        string name;
-        if (type == PlayableType.player)
+        bool isPlayer = type == PlayableType.player;
+        if (rider.Jumped || (isPlayer && playerJumped.Value))
         {
-            if (playerJumped.Value) return;
-            name = PlayerRespawnName;
+            if (isPlayer) StartRoutine(JudgeCrash(go.Transform.Position, delay));
+            return;
         }
-        else
-        {
-            name = rider.GetMyName();
-        }
-        replaced.Add(go.InstanceId);
+        string name = isPlayer ? PlayerRespawnName : rider.GetMyName();
         var template = TemplateFor(type);
         if (template != null)
         {
@@ -110,6 +110,17 @@ public sealed class ResetHandler : Behaviour
         var looks = rider.GetComponent<MaterialSelector>()!;
         looks.SetupRespawnMat(matIds[0], matIds[1], matIds[2], matIds[3]);
         rider.GetComponentInChildren<BlipMe>()?.ColorBlip(looks.GetStartMaterials());
+    }
+
+    /// <summary>
+    /// A wreck past the ranking line may never brake in the landing zone, or may slide far beyond where
+    /// it came down: the landing is judged at <paramref name="crashPoint"/> once the wreck has lain for
+    /// <paramref name="delay"/>. A player that did brake in the zone first has decided the level already.
+    /// </summary>
+    private IEnumerator<Wait?> JudgeCrash(Vector3 crashPoint, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        SceneObject.FindComponent<JumpTDetectionTriggerHandler>()?.EndCalculationsAt(crashPoint);
     }
 
     /// <summary>The template of a rider kind; null for a kind that has none.</summary>

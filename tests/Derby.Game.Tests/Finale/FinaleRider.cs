@@ -57,3 +57,32 @@ public sealed class EventLog
         return e;
     }
 }
+
+/// <summary>A landing zone with its two markers as children, its outcome events written into <paramref name="log"/>.</summary>
+public static class LandingZoneRig
+{
+    public static JumpTDetectionTriggerHandler Build(Vector3 position, float nearZ, float farZ, EventLog log,
+        RankingsHolder rankings, IntValue achieved)
+    {
+        var o = new SceneObject("landing zone");
+        o.Transform.Position = position;
+        var zone = o.AddComponent<JumpTDetectionTriggerHandler>();
+        zone.minJump = Marker(o, nearZ);
+        zone.maxJump = Marker(o, farZ);
+        zone.levelSuccess = log.Event("success");
+        zone.levelCompleted = log.Event("completed");
+        zone.levelFailed = log.Event("failed");
+        zone.triggerSave = log.Event("save");
+        zone.onPlayerLanded = log.Event("landed");
+        zone.rankings = rankings;
+        zone.achievedMultiplier = new IntReferenceValue { UseConstant = false, Variable = achieved };
+        return zone;
+    }
+
+    private static Transform Marker(SceneObject zone, float z)
+    {
+        var marker = new SceneObject("marker", zone);
+        marker.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        return marker.Transform;
+    }
+}

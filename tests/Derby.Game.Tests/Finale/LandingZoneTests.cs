@@ -26,11 +26,11 @@ public sealed class LandingZoneTests
     [InlineData(0f, 10f, 10f, 10)]    // at the far marker
     [InlineData(0f, 10f, 5f, 5)]      // halfway is 5.5, truncated
     [InlineData(0f, 10f, -0.5f, 0)]   // a little short: below 1
-    [InlineData(0f, 10f, -5f, -3)]    // well short: negative, truncated toward zero
+    [InlineData(0f, 10f, -5f, 0)]     // well short: worth nothing rather than negative
     [InlineData(0f, 10f, 12f, 11)]    // beyond the far marker: above 10
     [InlineData(10f, 55f, 32.5f, 5)]  // markers off the zone's origin
     [InlineData(10f, 0f, 0f, 10)]     // markers laid the other way round
-    public void The_multiplier_runs_linearly_from_1_at_the_near_marker_to_10_at_the_far_one(float minZ, float maxZ, float z, int expected) =>
+    public void The_multiplier_runs_linearly_from_1_at_the_near_marker_to_10_at_the_far_one_and_never_below_0(float minZ, float maxZ, float z, int expected) =>
         Assert.Equal(expected, JumpTDetectionTriggerHandler.Multiplier(minZ, maxZ, z));
 
     [Fact]
@@ -137,28 +137,10 @@ public sealed class LandingZoneTests
     private JumpTDetectionTriggerHandler Zone(bool aiAvailable)
     {
         new SceneObject("level").AddComponent<AiAvailability>().aiAvailable = aiAvailable;
-        var o = new SceneObject("landing zone");
-        o.Transform.Position = ZonePosition;
-        var zone = o.AddComponent<JumpTDetectionTriggerHandler>();
-        zone.minJump = Marker(o, MinZ);
-        zone.maxJump = Marker(o, MaxZ);
-        zone.levelSuccess = log.Event("success");
-        zone.levelCompleted = log.Event("completed");
-        zone.levelFailed = log.Event("failed");
-        zone.triggerSave = log.Event("save");
-        zone.onPlayerLanded = log.Event("landed");
-        zone.rankings = rankings;
-        zone.achievedMultiplier = new IntReferenceValue { UseConstant = false, Variable = achieved };
+        var zone = LandingZoneRig.Build(ZonePosition, MinZ, MaxZ, log, rankings, achieved);
         achieved.Value = 7;
         engine.Tick(1f / 60f);
         return zone;
-    }
-
-    private static Transform Marker(SceneObject zone, float z)
-    {
-        var marker = new SceneObject("marker", zone);
-        marker.Transform.LocalPosition = new Vector3(0f, 0f, z);
-        return marker.Transform;
     }
 
     private FinaleRider Cross(string tag)

@@ -58,6 +58,7 @@ public sealed class RankingLineTests
         Assert.False(wreck.Jumped);
         Assert.False(deadPlayer.Jumped);
         Assert.Empty(published);
+        Assert.Empty(log.Raised);
     }
 
     [Fact]
