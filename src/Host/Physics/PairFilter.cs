@@ -14,8 +14,18 @@ namespace Derby.Host.Physics;
 /// </summary>
 internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
-    /// <summary>The broad phase's test; Jitter asks it for every kept pair on every step as well as for new ones.</summary>
-    public static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    /// <summary>Set while Jitter walks the pairs it keeps, at the start of a step.</summary>
+    public bool WalkingKeptPairs;
+
+    /// <summary>
+    /// The broad phase's test. Jitter asks it for new pairs, and again for every kept pair on every
+    /// step. A kept pair passed it when it was filed, and whatever it looks at (bodies, layers, the
+    /// collision matrix) files the shapes again when it changes, so the walk is waved through; the
+    /// step's own filter below still checks every pair whose boxes meet.
+    /// </summary>
+    public bool Keeps(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => WalkingKeptPairs || MayTouch(proxyA, proxyB);
+
+    private static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         var ca = IColliderShape.Of(proxyA);
         var cb = IColliderShape.Of(proxyB);

@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly Dictionary<long, int> ignoredPairs = [];
     private readonly Action<Arbiter> mixMaterials;
+    private readonly PairFilter pairs;
     private int lastId;
     private bool writeOrderStale;
     private int layersSeen;
@@ -54,8 +55,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
         };
         // The default narrow-phase filter is the triangle-edge filter that keeps bodies from
         // catching on the inner edges of a mesh; it stays.
-        Jitter.BroadPhaseFilter = new PairFilter(this);
-        Jitter.DynamicTree.Filter = PairFilter.MayTouch;
+        pairs = new PairFilter(this);
+        Jitter.BroadPhaseFilter = pairs;
+        Jitter.DynamicTree.Filter = pairs.Keeps;
+        // The tree walks its kept pairs at the step's start, before the first substep, and files
+        // moved shapes after the last; see PairFilter.Keeps.
+        Jitter.PreStep += _ => pairs.WalkingKeptPairs = true;
+        Jitter.PreSubStep += _ => pairs.WalkingKeptPairs = false;
         layersSeen = Layers.Version;
         Triggers = new TriggerTracker(this);
         Contacts = new ContactTracker(this);
@@ -95,7 +101,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             // A new filter makes the broad phase find every pair again, under the new matrix.
             layersSeen = Layers.Version;
-            Jitter.DynamicTree.Filter = new Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>(PairFilter.MayTouch);
+            Jitter.DynamicTree.Filter = new Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>(pairs.Keeps);
         }
         for (int i = 0; i < statics.Count; i++)
         {
