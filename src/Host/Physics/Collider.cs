@@ -113,7 +113,13 @@ public abstract class Collider : Component
 
     internal override void ActiveChanged() => Refresh();
 
-    internal override void LayerChanged() => Body?.RefreshPairs();
+    internal override void LayerChanged()
+    {
+        if (Body != null) PhysicsWorld.Of(SceneObject.Graph.Engine).LayerChanged(this);
+    }
+
+    /// <summary>The layer the world counts this collider on, while it is in the world.</summary>
+    internal int CountedLayer;
 
     internal override void Detach() => Refresh();
 

@@ -33,8 +33,8 @@ public static class PhysicsQuery
         int layerMask = ~0, TriggerQuery triggers = TriggerQuery.UseGlobal)
     {
         hit = default;
-        if (!Prepare(direction, layerMask, triggers, out var dir)) return false;
-        var tree = PhysicsWorld.Of(Engine.Current).Jitter.DynamicTree;
+        if (!Prepare(direction, layerMask, triggers, out var dir, out var world)) return false;
+        var tree = world.Jitter.DynamicTree;
         if (!tree.RayCast(origin, dir, maxDistance, RayFilter, OutsideFilter, out var proxy, out var normal, out float lambda)) return false;
         hit = Hit(proxy!, origin + (Vector3)dir * lambda, normal, lambda);
         return true;
@@ -46,8 +46,8 @@ public static class PhysicsQuery
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        if (!Prepare(direction, layerMask, triggers, out var dir)) return 0;
-        var tree = PhysicsWorld.Of(Engine.Current).Jitter.DynamicTree;
+        if (!Prepare(direction, layerMask, triggers, out var dir, out var world)) return 0;
+        var tree = world.Jitter.DynamicTree;
         collecting = results;
         collectOrigin = origin;
         collectDirection = dir;
@@ -81,8 +81,8 @@ public static class PhysicsQuery
         int layerMask = ~0, TriggerQuery triggers = TriggerQuery.UseGlobal)
     {
         hit = default;
-        if (!(radius > 0f) || !Prepare(direction, layerMask, triggers, out var dir)) return false;
-        var tree = PhysicsWorld.Of(Engine.Current).Jitter.DynamicTree;
+        if (!(radius > 0f) || !Prepare(direction, layerMask, triggers, out var dir, out var world)) return false;
+        var tree = world.Jitter.DynamicTree;
         var sweep = new SphereSweep(origin, dir, radius, maxDistance);
         sweep.Run(tree);
         if (sweep.Triangle is { } triangle)
@@ -199,9 +199,12 @@ public static class PhysicsQuery
         }
     }
 
-    private static bool Prepare(Vector3 direction, int layerMask, TriggerQuery triggers, out JVector dir)
+    /// <summary>Sets the query up; false when it cannot hit anything, for want of a direction or of any collider on its layers.</summary>
+    private static bool Prepare(Vector3 direction, int layerMask, TriggerQuery triggers, out JVector dir, out PhysicsWorld world)
     {
         dir = JVector.Zero;
+        world = PhysicsWorld.Of(Engine.Current);
+        if ((layerMask & world.OccupiedLayers) == 0) return false;
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length)) return false;
         dir = direction / length;

@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly Dictionary<long, int> ignoredPairs = [];
     private readonly Action<Arbiter> mixMaterials;
     private readonly PairFilter pairs;
+    private readonly int[] collidersOnLayer = new int[Layers.Count];
     private int lastId;
     private bool writeOrderStale;
     private int layersSeen;
@@ -168,7 +169,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
             c.Shape = null;
             // Still wanted: it moves to the next body up, or stays behind as a static collider.
             if (c.ShouldBeInWorld) Join(c);
-            else Drop(c);
+            else
+            {
+                Occupy(c.CountedLayer, -1);
+                Drop(c);
+            }
         }
         Notifier.Flush();
     }
@@ -177,14 +182,34 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (c.Id == 0) c.Id = ++lastId;
         if (c.IsTrigger) triggers.Add(c);
+        Occupy(c.CountedLayer = c.Layer, 1);
         Join(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
+        Occupy(c.CountedLayer, -1);
         Leave(c, notify: true);
         Drop(c);
         Notifier.Flush();
+    }
+
+    /// <summary>A collider in the world has moved to another layer.</summary>
+    internal void LayerChanged(Collider c)
+    {
+        Occupy(c.CountedLayer, -1);
+        Occupy(c.CountedLayer = c.Layer, 1);
+        c.Body?.RefreshPairs();
+    }
+
+    /// <summary>Layers that hold at least one collider in the world, as a mask.</summary>
+    internal int OccupiedLayers { get; private set; }
+
+    private void Occupy(int layer, int change)
+    {
+        collidersOnLayer[layer] += change;
+        if (collidersOnLayer[layer] > 0) OccupiedLayers |= 1 << layer;
+        else OccupiedLayers &= ~(1 << layer);
     }
 
     internal void AddJoint(Joint j) => joints.Add(j);

@@ -62,7 +62,7 @@ public sealed class QueryTests
     [Fact]
     public void A_layer_outside_the_mask_is_passed_through()
     {
-        NewEngine();
+        var engine = NewEngine();
         Layers.SetName(5, "pickups");
         var ground = Ground();
         var pickup = StaticBox("pickup", new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
@@ -78,6 +78,18 @@ public sealed class QueryTests
         Assert.True(PhysicsQuery.Raycast(origin, -Vector3.UnitY, 10f, out ray));
         Assert.Same(pickup, ray.Collider);
         Assert.Equal(1.75f, ray.Distance, 1e-3f);
+
+        // The world keeps track of which layers hold colliders, through layer changes and removals.
+        int pickupsOnly = Layers.GetMask("pickups");
+        Assert.True(PhysicsQuery.SphereCast(origin, 0.2f, -Vector3.UnitY, 10f, out sweep, pickupsOnly));
+        Assert.Same(pickup, sweep.Collider);
+        pickup.SceneObject.Layer = 6;
+        Assert.False(PhysicsQuery.SphereCast(origin, 0.2f, -Vector3.UnitY, 10f, out _, pickupsOnly));
+        Assert.True(PhysicsQuery.Raycast(origin, -Vector3.UnitY, 10f, out ray, 1 << 6));
+        Assert.Same(pickup, ray.Collider);
+        pickup.SceneObject.Destroy();
+        engine.Graph.FlushDestroys();
+        Assert.False(PhysicsQuery.Raycast(origin, -Vector3.UnitY, 10f, out _, 1 << 6));
     }
 
     [Theory]
