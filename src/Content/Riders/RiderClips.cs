@@ -17,14 +17,20 @@ public static class RiderClips
     private const float Gear = 2.5f;
     private const float BodyBob = 3f;
 
-    public static AnimationClip Pedal() => new(PedalClip, TurnTime, loop: true, (t, root) =>
+    public static AnimationClip Pedal()
     {
-        float turn = t / TurnTime * 360f;
-        var crank = root.FindChild("Crank");
-        if (crank != null) crank.Transform.LocalRotation = Euler.AngleAxis(turn, Vector3.UnitX);
-        SpinWheel(root.FindChild("BackWheel"), turn * Gear);
-        SpinWheel(root.FindChild("FrontTire"), turn * Gear);
-    });
+        var crank = new RigPart("Crank");
+        var backSpin = new RigPart("BackWheel", "Spin");
+        var frontSpin = new RigPart("FrontTire", "Spin");
+        return new(PedalClip, TurnTime, loop: true, (t, root) =>
+        {
+            float turn = t / TurnTime * 360f;
+            crank.Find(root)?.Transform.LocalRotation = Euler.AngleAxis(turn, Vector3.UnitX);
+            var wheelTurn = Euler.AngleAxis(turn * Gear, Vector3.UnitX);
+            backSpin.Find(root)?.Transform.LocalRotation = wheelTurn;
+            frontSpin.Find(root)?.Transform.LocalRotation = wheelTurn;
+        });
+    }
 
     /// <summary>Each foot rides its pedal; the knee is placed so that thigh and shin keep their lengths.</summary>
     public static AnimationClip Legs(IReadOnlyDictionary<string, Transform> bones)
@@ -57,15 +63,15 @@ public static class RiderClips
     }
 
     /// <summary>A slow nod of the upper body while pedalling.</summary>
-    public static AnimationClip Body() => new(BodyClip, TurnTime, loop: true, (t, root) =>
+    public static AnimationClip Body()
     {
-        var spine = root.FindChild(RagdollBones.Spine);
-        if (spine == null) return;
+        var spine = new RigPart(RagdollBones.Spine);
         var shape = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.Spine)!;
         var pelvis = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.Pelvis)!;
         var bind = Quaternion.Inverse(RiderRig.BoneRotation(pelvis)) * RiderRig.BoneRotation(shape);
-        spine.Transform.LocalRotation = bind * Euler.AngleAxis(BodyBob * MathF.Sin(t / TurnTime * MathF.Tau * 2f), Vector3.UnitX);
-    });
+        return new(BodyClip, TurnTime, loop: true, (t, root) =>
+            spine.Find(root)?.Transform.LocalRotation = bind * Euler.AngleAxis(BodyBob * MathF.Sin(t / TurnTime * MathF.Tau * 2f), Vector3.UnitX));
+    }
 
     /// <summary>Two-bone reach in the side plane (y, z): the knee bends forward.</summary>
     public static Vector2 Knee(Vector2 hip, Vector2 foot, float upper, float lower)
@@ -81,9 +87,29 @@ public static class RiderClips
         return hip + dir * along + perp * side;
     }
 
-    private static void SpinWheel(SceneObject? wheel, float degrees)
+    /// <summary>
+    /// A part of the rig found by its path of names, remembered until it leaves the rig (a wheel that
+    /// breaks away in a crash): the clips play every frame, and a search by name walks the whole rider.
+    /// </summary>
+    private sealed class RigPart(params string[] path)
     {
-        var spin = wheel?.FindChild("Spin");
-        if (spin != null) spin.Transform.LocalRotation = Euler.AngleAxis(degrees, Vector3.UnitX);
+        private SceneObject? root;
+        private SceneObject? part;
+
+        public SceneObject? Find(SceneObject rig)
+        {
+            if (rig == root && part != null && !part.IsDestroyed && Within(part, rig)) return part;
+            root = rig;
+            part = rig;
+            foreach (var name in path) part = part?.FindChild(name);
+            return part;
+        }
+
+        private static bool Within(SceneObject part, SceneObject rig)
+        {
+            for (var t = part.Transform.Parent; t != null; t = t.Parent)
+                if (t == rig.Transform) return true;
+            return false;
+        }
     }
 }
