@@ -118,8 +118,11 @@ public abstract class Collider : Component
         if (Body != null) PhysicsWorld.Of(SceneObject.Graph.Engine).LayerChanged(this);
     }
 
-    /// <summary>The layer the world counts this collider on, while it is in the world.</summary>
-    internal int CountedLayer;
+    /// <summary>
+    /// The object's layer as the world last filed this collider under, kept here while it is in the
+    /// world: pair tests and queries read it for every candidate, and the object is one step further.
+    /// </summary>
+    internal int WorldLayer;
 
     internal override void Detach() => Refresh();
 

@@ -32,7 +32,7 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
         if (ca == null || cb == null) return true;
         var ba = ca.Body;
         var bb = cb.Body;
-        return ba != bb && (ba is { Pushable: true } || bb is { Pushable: true }) && Layers.CanCollide(ca.Layer, cb.Layer);
+        return ba != bb && (ba is { Pushable: true } || bb is { Pushable: true }) && Layers.CanCollide(ca.WorldLayer, cb.WorldLayer);
     }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -220,7 +220,7 @@ public static class PhysicsQuery
 
     private static bool Accepts(IDynamicTreeProxy proxy) =>
         IColliderShape.Of(proxy) is { } c &&
-        Layers.InMask(c.Layer, activeMask) &&
+        Layers.InMask(c.WorldLayer, activeMask) &&
         (activeTriggers || !c.IsTrigger);
 
     /// <summary>A ray that starts inside a collider does not hit that collider (it has no surface normal there).</summary>

@@ -171,7 +171,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (c.ShouldBeInWorld) Join(c);
             else
             {
-                Occupy(c.CountedLayer, -1);
+                Occupy(c.WorldLayer, -1);
                 Drop(c);
             }
         }
@@ -182,13 +182,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (c.Id == 0) c.Id = ++lastId;
         if (c.IsTrigger) triggers.Add(c);
-        Occupy(c.CountedLayer = c.Layer, 1);
+        Occupy(c.WorldLayer = c.Layer, 1);
         Join(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
-        Occupy(c.CountedLayer, -1);
+        Occupy(c.WorldLayer, -1);
         Leave(c, notify: true);
         Drop(c);
         Notifier.Flush();
@@ -197,8 +197,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>A collider in the world has moved to another layer.</summary>
     internal void LayerChanged(Collider c)
     {
-        Occupy(c.CountedLayer, -1);
-        Occupy(c.CountedLayer = c.Layer, 1);
+        Occupy(c.WorldLayer, -1);
+        Occupy(c.WorldLayer = c.Layer, 1);
         c.Body?.RefreshPairs();
     }
 

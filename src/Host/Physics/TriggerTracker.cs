@@ -108,7 +108,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         if (other == trigger) return;
         // Two triggers: the one with the smaller id reports the pair.
         if (other.IsTrigger && other.Id < trigger.Id) return;
-        if (!Layers.CanCollide(trigger.Layer, other.Layer)) return;
+        if (!Layers.CanCollide(trigger.WorldLayer, other.WorldLayer)) return;
         // Boxes apart, shapes apart: most candidates end here, before the exact test.
         var box = shape.WorldBoundingBox;
         var otherBox = otherShape.WorldBoundingBox;
