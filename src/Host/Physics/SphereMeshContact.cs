@@ -50,7 +50,6 @@ internal static class SphereMeshContact
 
         float distance = MathF.Sqrt(distanceSquared);
         var normal = distance > 1e-6f ? offset / distance : face;
-        float depth = radius - distance;
         bool fullDepth = true;
 
         if (Vector3.Dot(normal, face) < SameDirection)
@@ -66,9 +65,7 @@ internal static class SphereMeshContact
             // A contact moved off an inner edge holds the sphere up without pushing it out: the face
             // next to it gives the true depth.
             onSphere = onTriangle = (onSphere + onTriangle) * 0.5f;
-            depth = 0f;
         }
-        if (depth < 0f) return;
 
         // Jitter keeps each pair with the lower shape id first and its normal pointing from the
         // first shape to the second.
