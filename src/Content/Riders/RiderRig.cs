@@ -19,6 +19,16 @@ public static class RiderRig
     private static readonly Vector4 TyreColor = new(0.08f, 0.08f, 0.08f, 1f);
     private static readonly Vector4 HatColor = new(0.98f, 0.85f, 0.2f, 1f);
 
+    // Every rider shares its meshes, which never change once built: each respawn built them all again,
+    // and the window uploaded each copy to the GPU anew.
+    private static readonly Lazy<Mesh> FrameMesh = new(BikeMeshes.Frame);
+    private static readonly Lazy<Mesh> CrankMesh = new(BikeMeshes.Crank);
+    private static readonly Lazy<Mesh> ForkMesh = new(() => BikeMeshes.Fork(FrontWheel - ForkPivot));
+    private static readonly Lazy<Mesh> WheelMesh = new(BikeMeshes.Wheel);
+    private static readonly Lazy<Mesh> WheelHullMesh = new(BikeMeshes.WheelHull);
+    private static readonly Lazy<(Mesh Mesh, List<string> BoneOrder)> RiderBodyMesh = new(() => (RiderMeshes.Body(out var order), order));
+    private static readonly Lazy<Mesh> HatMesh = new(RiderMeshes.Hat);
+
     public static RigParts Build(string name, string tag)
     {
         var root = new SceneObject(name) { Tag = tag, Layer = GameLayers.Riders };
@@ -33,13 +43,13 @@ public static class RiderRig
         var frame = Part("Frame", root, FrameCenter, tag);
         var frameBox = frame.AddComponent<BoxCollider>();
         frameBox.Size = FrameSize;
-        bikeRenderers.Add(Visual(frame, BikeMeshes.Frame(), bikeMaterial));
+        bikeRenderers.Add(Visual(frame, FrameMesh.Value, bikeMaterial));
 
         var backWheel = Part("BackWheel", root, BackWheel, tag);
         Wheel(backWheel, tyreMaterial);
 
         var crank = Part("Crank", root, BikeMeshes.CrankCenter, tag);
-        bikeRenderers.Add(Visual(crank, BikeMeshes.Crank(), bikeMaterial));
+        bikeRenderers.Add(Visual(crank, CrankMesh.Value, bikeMaterial));
 
         var frontFork = Part("FrontFork", root, ForkPivot, tag);
         var forkBody = frontFork.AddComponent<RigidBody>();
@@ -47,7 +57,7 @@ public static class RiderRig
         forkBody.Freeze = RigidBodyFreeze.PositionX | RigidBodyFreeze.RotationY | RigidBodyFreeze.RotationZ;
         var forkJoint = frontFork.AddComponent<FixedJoint>();
         forkJoint.ConnectedBody = body;
-        bikeRenderers.Add(Visual(frontFork, BikeMeshes.Fork(FrontWheel - ForkPivot), bikeMaterial));
+        bikeRenderers.Add(Visual(frontFork, ForkMesh.Value, bikeMaterial));
         var frontTire = Part("FrontTire", frontFork, FrontWheel - ForkPivot, tag);
         Wheel(frontTire, tyreMaterial);
 
@@ -103,11 +113,11 @@ public static class RiderRig
         sphere.Radius = WheelRadius;
         sphere.Friction = WheelFriction;
         var flat = wheel.AddComponent<MeshCollider>();
-        flat.Mesh = BikeMeshes.WheelHull();
+        flat.Mesh = WheelHullMesh.Value;
         flat.Convex = true;
         flat.Enabled = false;
         var spin = new SceneObject("Spin", wheel) { Tag = wheel.Tag, Layer = wheel.Layer };
-        Visual(spin, BikeMeshes.Wheel(), tyre);
+        Visual(spin, WheelMesh.Value, tyre);
     }
 
     private static (Dictionary<string, Transform> Bones, RigidBody Pelvis) Bones(SceneObject root, string tag)
@@ -150,7 +160,8 @@ public static class RiderRig
         var holder = new SceneObject("Body", root) { Tag = root.Tag, Layer = GameLayers.Ragdoll };
         holder.Transform.LocalPosition = RootOffset;
         var renderer = holder.AddComponent<SkinnedMeshRenderer>();
-        renderer.Mesh = RiderMeshes.Body(out var boneOrder);
+        var (mesh, boneOrder) = RiderBodyMesh.Value;
+        renderer.Mesh = mesh;
         foreach (var name in boneOrder) renderer.Bones.Add(bones[name]);
         renderer.SetMaterial(0, new Material("Skin", SkinColor));
         renderer.SetMaterial(1, new Material("Suit", SuitColor));
@@ -163,6 +174,6 @@ public static class RiderRig
         var shape = Array.Find(RagdollBones.All, b => b.Name == RagdollBones.Head)!;
         var hat = new SceneObject("Hat", head.SceneObject) { Tag = head.SceneObject.Tag, Layer = GameLayers.Ragdoll };
         hat.Transform.LocalPosition = new Vector3(0f, 0f, shape.Length * 0.85f);
-        return Visual(hat, RiderMeshes.Hat(), new Material("Hat", HatColor));
+        return Visual(hat, HatMesh.Value, new Material("Hat", HatColor));
     }
 }

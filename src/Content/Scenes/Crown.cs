@@ -10,12 +10,14 @@ public static class Crown
 {
     private static readonly Vector4 Gold = new(1f, 0.8f, 0.15f, 1f);
     private const int Points = 5;
+    /// <summary>One mesh for every crown: a respawned player brings a crown of its own.</summary>
+    private static readonly Lazy<Mesh> Shared = new(Mesh);
 
     public static SceneObject Build()
     {
         var crown = new SceneObject("Crown");
         var renderer = crown.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh();
+        renderer.Mesh = Shared.Value;
         renderer.SetMaterial(0, new Material("Crown gold", Gold));
         crown.AddComponent<SpeedTrail>();
         crown.SetActive(false);
