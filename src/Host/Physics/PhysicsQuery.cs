@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Derby.Host.Time;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -189,8 +190,11 @@ public static class PhysicsQuery
         private readonly bool Enters(in TreeBox box, Vector3 inverse, out float enter)
         {
             var grow = new Vector3(radius);
-            var near = ((Vector3)box.Min - grow - origin) * inverse;
-            var far = ((Vector3)box.Max + grow - origin) * inverse;
+            // Jitter's vectors are laid out as ours; read them in place rather than convert them by call.
+            ref readonly var min = ref Unsafe.As<JVector, Vector3>(ref Unsafe.AsRef(in box.Min));
+            ref readonly var max = ref Unsafe.As<JVector, Vector3>(ref Unsafe.AsRef(in box.Max));
+            var near = (min - grow - origin) * inverse;
+            var far = (max + grow - origin) * inverse;
             var low = Vector3.Min(near, far);
             var high = Vector3.Max(near, far);
             enter = MathF.Max(MathF.Max(low.X, low.Y), MathF.Max(low.Z, 0f));
