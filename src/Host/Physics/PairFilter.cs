@@ -25,11 +25,11 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
     /// </summary>
     public bool Keeps(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => WalkingKeptPairs || MayTouch(proxyA, proxyB);
 
-    private static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    private static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        IColliderShape.Of(proxyA) is not { } ca || IColliderShape.Of(proxyB) is not { } cb || MayTouch(ca, cb);
+
+    private static bool MayTouch(Collider ca, Collider cb)
     {
-        var ca = IColliderShape.Of(proxyA);
-        var cb = IColliderShape.Of(proxyB);
-        if (ca == null || cb == null) return true;
         var ba = ca.Body;
         var bb = cb.Body;
         return ba != bb && (ba is { Pushable: true } || bb is { Pushable: true }) && Layers.CanCollide(ca.WorldLayer, cb.WorldLayer);
@@ -37,10 +37,8 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (!MayTouch(proxyA, proxyB)) return false;
-        var ca = IColliderShape.Of(proxyA);
-        var cb = IColliderShape.Of(proxyB);
-        if (ca == null || cb == null) return true;
+        if (IColliderShape.Of(proxyA) is not { } ca || IColliderShape.Of(proxyB) is not { } cb) return true;
+        if (!MayTouch(ca, cb)) return false;
         if (ca.IsTrigger || cb.IsTrigger) return false;
         if (world.IgnoresPair(ca.Body, cb.Body)) return false;
         return !SettledAsSphereOnMesh(proxyA, proxyB) && !SettledAsSphereOnMesh(proxyB, proxyA);

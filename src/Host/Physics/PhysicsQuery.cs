@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Derby.Host.Time;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -21,7 +20,6 @@ public static class PhysicsQuery
     private static List<RaycastHit>? collecting;
     private static JVector collectOrigin;
     private static JVector collectDirection;
-
 
     private static readonly DynamicTree.RayCastFilterPre RayFilter = Accepts;
     private static readonly DynamicTree.RayCastFilterPost OutsideFilter = StartsOutside;
@@ -159,8 +157,9 @@ public static class PhysicsQuery
 
         private void Test(IDynamicTreeProxy proxy, in SupportPrimitives.Sphere support, in JVector from)
         {
-            // A branch entered before the last hit may still hold this leaf beyond it.
             if (!Accepts(proxy)) return;
+            // A branch entered before the last hit may still hold this leaf beyond it: both tests below
+            // look no farther than the nearest hit so far.
             if (proxy is MeshTriangle triangle)
             {
                 triangle.GetWorldVertices(out var a, out var b, out var c);
@@ -172,8 +171,7 @@ public static class PhysicsQuery
                 return;
             }
             if (proxy is not ISweepTestable testable) return;
-            JVector dir = direction;
-            if (!testable.Sweep(support, JQuaternion.Identity, from, dir, out var onSphere, out _, out var normal, out float lambda)) return;
+            if (!testable.Sweep(support, JQuaternion.Identity, from, direction, out var onSphere, out _, out var normal, out float lambda)) return;
             // A triangle at the same distance keeps the hit.
             if (lambda > Distance || (Triangle != null && lambda >= Distance)) return;
             Triangle = null;
@@ -190,9 +188,8 @@ public static class PhysicsQuery
         private readonly bool Enters(in TreeBox box, Vector3 inverse, out float enter)
         {
             var grow = new Vector3(radius);
-            // Jitter's vectors are laid out as ours; read them in place rather than convert them by call.
-            ref readonly var min = ref Unsafe.As<JVector, Vector3>(ref Unsafe.AsRef(in box.Min));
-            ref readonly var max = ref Unsafe.As<JVector, Vector3>(ref Unsafe.AsRef(in box.Max));
+            ref readonly var min = ref VectorView.Of(box.Min);
+            ref readonly var max = ref VectorView.Of(box.Max);
             var near = (min - grow - origin) * inverse;
             var far = (max + grow - origin) * inverse;
             var low = Vector3.Min(near, far);

@@ -35,9 +35,11 @@ internal static class SphereMeshContact
 
         // A sphere's box is exact, so its middle is the sphere's centre.
         var box = sphere.WorldBoundingBox;
-        Vector3 centre = (box.Min + box.Max) * 0.5f;
+        var centre = (VectorView.Of(box.Min) + VectorView.Of(box.Max)) * 0.5f;
         triangle.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
-        Vector3 a = ja, b = jb, c = jc;
+        ref readonly var a = ref VectorView.Of(ja);
+        ref readonly var b = ref VectorView.Of(jb);
+        ref readonly var c = ref VectorView.Of(jc);
         var nearest = TriangleSweep.ClosestPoint(centre, a, b, c);
         var offset = centre - nearest;
         float distanceSquared = offset.LengthSquared();

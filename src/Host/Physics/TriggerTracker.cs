@@ -98,7 +98,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         candidates.Clear();
         world.Jitter.DynamicTree.Query(candidates, box);
         foreach (var proxy in candidates)
-            if (proxy is IColliderShape { Collider: var other } && other.Body is { IsStatic: true } holder)
+            if (IColliderShape.Of(proxy) is { Body: { IsStatic: true } holder } other)
                 Consider(trigger, shape, home, other, (RigidBodyShape)proxy, holder, upright);
     }
 

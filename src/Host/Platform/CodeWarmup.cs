@@ -61,8 +61,9 @@ public static class CodeWarmup
         private static Type[] Interleave(Assembly[] assemblies)
         {
             var lists = assemblies.Select(TypesOf).ToArray();
-            var order = new List<Type>(lists.Sum(l => l.Length));
-            for (int k = 0; order.Count < order.Capacity; k++)
+            int total = lists.Sum(l => l.Length);
+            var order = new List<Type>(total);
+            for (int k = 0; order.Count < total; k++)
                 foreach (var list in lists)
                     if (k < list.Length) order.Add(list[k]);
             return [.. order];
