@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Derby.Host.Scene;
 using Derby.Host.Time;
 using Jitter2;
@@ -25,6 +26,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     /// <summary>The physics library's own code, for whoever compiles the game's code ahead.</summary>
     public static System.Reflection.Assembly LibraryAssembly => typeof(World).Assembly;
+
+    /// <summary>
+    /// Extra passes, per step, of the tree's sweep for kept pairs whose boxes have parted. Jitter checks a
+    /// 128th of its pair table per step, so a pair outlives its overlap by up to two seconds: riders
+    /// rolling over a course leave thousands of triangles behind them, and every step walks them all.
+    /// With these the whole table is checked every eight steps. Parted pairs cannot touch again before
+    /// one of their shapes is filed anew, which finds the pair again.
+    /// </summary>
+    private const int ExtraPairSweeps = 15;
 
     /// <summary>How long a body that may sleep must rest before it does.</summary>
     internal static readonly TimeSpan SleepAfter = TimeSpan.FromSeconds(1);
@@ -118,6 +128,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (int i = 0; i < joints.Count; i++) joints[i].TryConnect(this);
 
         Jitter.Step(dt, multiThread: false);
+        for (int i = 0; i < ExtraPairSweeps; i++) PruneInvalidPairs(Jitter.DynamicTree);
 
         SortWriteOrder();
         for (int i = 0; i < writeOrder.Count; i++)
@@ -211,6 +222,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (collidersOnLayer[layer] > 0) OccupiedLayers |= 1 << layer;
         else OccupiedLayers &= ~(1 << layer);
     }
+
+    /// <summary>Jitter's own sweep for parted pairs, which it keeps to itself; see <see cref="ExtraPairSweeps"/>.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "PruneInvalidPairs")]
+    private static extern void PruneInvalidPairs(DynamicTree tree);
 
     internal void AddJoint(Joint j) => joints.Add(j);
 
