@@ -18,8 +18,10 @@ public sealed class RankingsHandler : Behaviour
 
     public override void OnFirstFrame()
     {
-        // The list outlives the level, so every level starts a fresh ranking.
+        // The list and the rank outlive the level, so every level starts with no one ranked: a race
+        // left undecided must not report the last race's rank.
         ranking.managersRanking = [];
+        playerRank.MyValue = 0;
     }
 
     public override void OnTriggerEntered(Collider other)

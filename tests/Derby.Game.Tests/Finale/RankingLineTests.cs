@@ -17,14 +17,22 @@ public sealed class RankingLineTests
     public RankingLineTests()
     {
         Assets.Clear();
-        // A ranking left over from the last level.
+        // A ranking and a rank left over from the last level.
         holder.managersRanking = [FinaleRider.Create(FinaleRider.Ai)];
-        playerRank.MyValueChanged += published.Add;
+        playerRank.MyValue = 2;
         line = new SceneObject("ranking line").AddComponent<RankingsHandler>();
         line.ranking = holder;
         line.playerRank = playerRank;
         line.OnPlayerJumped = log.Event("jumped");
         engine.Tick(1f / 60f);
+        playerRank.MyValueChanged += published.Add;
+    }
+
+    [Fact]
+    public void A_level_starts_with_no_one_ranked()
+    {
+        Assert.Empty(holder.managersRanking);
+        Assert.Equal(0, playerRank.Value);
     }
 
     [Theory]
