@@ -58,11 +58,19 @@ public class JumpTDetectionTriggerHandler : Behaviour
 
     public override void OnTriggerEntered(Collider other)
     {
-        other.SceneObject.Root.GetComponent<IStopSpeed>()?.StopSpeed(this);
-        if (done || !other.SceneObject.CompareTag(RankingsHandler.PlayerTag)) return;
+        var rider = other.SceneObject.Root;
+        bool isPlayer = other.SceneObject.CompareTag(RankingsHandler.PlayerTag);
+        // A player's wreck flung in from short of the ranking line is not the player landing: its
+        // successor still has the line to cross, with the race camera on it.
+        if (isPlayer && IsWreckShortOfTheLine(rider)) return;
+        rider.GetComponent<IStopSpeed>()?.StopSpeed(this);
+        if (done || !isPlayer) return;
         player = other.Transform;
         onPlayerLanded.Raise();
     }
+
+    private bool IsWreckShortOfTheLine(SceneObject rider) =>
+        rider.GetComponent<IManager>() is { } manager && manager.GetMyLifeStatus() && !rankings.managersRanking.Contains(manager);
 
     /// <summary>Called by the player's bicycle once it has braked to a stop; only the first call counts.</summary>
     public virtual void EndCalculations()

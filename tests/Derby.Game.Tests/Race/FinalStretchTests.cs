@@ -120,6 +120,20 @@ public sealed class FinalStretchTests
         Assert.Empty(log.Raised);
     }
 
+    [Fact]
+    public void A_wreck_flung_into_the_zone_from_short_of_the_line_is_not_the_player_landing()
+    {
+        var crashed = race.Player;
+        var wreck = Crash(new Vector3(0f, 0f, LineZ - 5f));
+        wreck.Transform.Position = AlongZone(NearZ);
+        zone.OnTriggerEntered(Body(crashed));
+        race.Seconds(PastCrashDelay);
+
+        Assert.Empty(log.Raised);
+        Assert.Null(zone.player);
+        Assert.NotSame(crashed, race.Player);
+    }
+
     /// <summary>The player's bicycle crashes at <paramref name="at"/>; its judge reports it that frame. Returns the wreck.</summary>
     private SceneObject Crash(Vector3 at)
     {
