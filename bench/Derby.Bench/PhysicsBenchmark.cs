@@ -67,7 +67,8 @@ public sealed class PhysicsBenchmark : IBenchmark
         double p99 = BenchMath.Percentile(times, 0.99);
         double perStep = (double)allocated / MeasuredSteps;
         Console.WriteLine($"{riders} riders, {MeasuredSteps} steps after {WarmUpSteps} warm-up steps, single-threaded");
-        Console.WriteLine($"  per step: mean {BenchMath.F(mean)} ms, p99 {BenchMath.F(p99)} ms, max {BenchMath.F(times.Max())} ms");
+        // The fastest step shows what the host gave: on a busy host even it is slow.
+        Console.WriteLine($"  per step: mean {BenchMath.F(mean)} ms, p99 {BenchMath.F(p99)} ms, fastest {BenchMath.F(times.Min())} ms, max {BenchMath.F(times.Max())} ms");
         Console.WriteLine($"  managed allocation: {perStep:F1} bytes per step");
         Console.WriteLine($"  probes grounded at the end: {probes.Grounded} of {riders}; lead rider at z = {bikes.Max(b => b.Transform.Position.Z):F1}");
         return
