@@ -30,9 +30,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>
     /// Extra passes, per step, of the tree's sweep for kept pairs whose boxes have parted. Jitter checks a
     /// 128th of its pair table per step, so a pair outlives its overlap by up to two seconds: riders
-    /// rolling over a course leave thousands of triangles behind them, and every step walks them all.
-    /// With these the whole table is checked every eight steps. Parted pairs cannot touch again before
-    /// one of their shapes is filed anew, which finds the pair again.
+    /// rolling over a course leave thousands of pairs with the triangles behind them, and every step
+    /// walks them all. With these the whole table is checked every eight steps. Parted pairs cannot
+    /// touch again before one of their shapes is filed anew, which finds the pair again.
     /// </summary>
     private const int ExtraPairSweeps = 15;
 
