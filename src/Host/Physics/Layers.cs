@@ -80,6 +80,9 @@ public static class Layers
 
     public static bool CanCollide(int a, int b) => (Matrix[a & 31] & (1u << (b & 31))) != 0;
 
+    /// <summary>The layers that <paramref name="layer"/> collides with, as a mask.</summary>
+    internal static int CollisionMask(int layer) => (int)Matrix[layer & 31];
+
     /// <summary>True when bit <paramref name="layer"/> of <paramref name="mask"/> is set.</summary>
     public static bool InMask(int layer, int mask) => (mask & (1 << (layer & 31))) != 0;
 

@@ -65,6 +65,44 @@ internal sealed class PhysicsBody
         foreach (var s in shapes) tree.Update(s);
     }
 
+    /// <summary>The layers of the body's colliders, as a mask.</summary>
+    public int LayerMask
+    {
+        get
+        {
+            int mask = 0;
+            for (int i = 0; i < Colliders.Count; i++) mask |= 1 << Colliders[i].WorldLayer;
+            return mask;
+        }
+    }
+
+    /// <summary>Whether the body's shapes are passive in the tree; see <see cref="KinematicParking"/>.</summary>
+    public bool Parked { get; private set; }
+
+    /// <summary>Leaves the shapes where the tree has them, and brings their boxes up to date for the trigger tracker.</summary>
+    public void Park(float dt)
+    {
+        var tree = World.Jitter.DynamicTree;
+        foreach (var s in shapes)
+        {
+            tree.DeactivateProxy(s);
+            s.UpdateWorldBoundingBox(dt);
+        }
+        Parked = true;
+    }
+
+    /// <summary>Files the shapes where they are now, with their pairs, and has the tree keep them up to date again.</summary>
+    public void Unpark()
+    {
+        var tree = World.Jitter.DynamicTree;
+        foreach (var s in shapes)
+        {
+            tree.Update(s);
+            if (Jitter.IsActive) tree.ActivateProxy(s);
+        }
+        Parked = false;
+    }
+
     /// <summary>The centre of mass in the body's frame, measured from the transform origin.</summary>
     public Vector3 CentreOfMass { get; private set; }
 
@@ -143,6 +181,8 @@ internal sealed class PhysicsBody
         World.ForgetShapes(shapes);
         Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
         shapes.Clear();
+        // New shapes join the tree filed and kept up to date.
+        Parked = false;
 
         var bodyPosition = Transform.Position;
         var bodyRotation = Transform.Rotation;

@@ -206,6 +206,7 @@ public static class PhysicsQuery
         dir = JVector.Zero;
         world = PhysicsWorld.Of(Engine.Current);
         if ((layerMask & world.OccupiedLayers) == 0) return false;
+        world.Parking.Asked(layerMask);
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length)) return false;
         dir = direction / length;

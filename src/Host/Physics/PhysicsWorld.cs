@@ -75,6 +75,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Jitter.PreSubStep += _ => pairs.WalkingKeptPairs = false;
         layersSeen = Layers.Version;
         Triggers = new TriggerTracker(this);
+        Parking = new KinematicParking(this);
         Contacts = new ContactTracker(this);
         Notifier = new Notifier(this);
         mixMaterials = MixMaterials;
@@ -98,6 +99,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     internal World Jitter { get; }
     internal TriggerTracker Triggers { get; }
+    internal KinematicParking Parking { get; }
     internal ContactTracker Contacts { get; }
     internal Notifier Notifier { get; }
 
@@ -127,8 +129,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (int i = 0; i < bodies.Count; i++) bodies[i].Owner!.BeforeStep(dt);
         for (int i = 0; i < joints.Count; i++) joints[i].TryConnect(this);
 
+        Parking.Wake();
         Jitter.Step(dt, multiThread: false);
         for (int i = 0; i < ExtraPairSweeps; i++) PruneInvalidPairs(Jitter.DynamicTree);
+        Parking.Park(dt);
 
         SortWriteOrder();
         for (int i = 0; i < writeOrder.Count; i++)

@@ -173,6 +173,62 @@ public sealed class RigidBodyTests
         Assert.True(pusher.Velocity.Y < -2f);
     }
 
+    /// <summary>
+    /// Alone in the world a kinematic body can push nothing, and the broad phase leaves it be: it must
+    /// still enter volumes, push what comes later and be found by a query where it is, not where it was.
+    /// </summary>
+    [Fact]
+    public void A_kinematic_body_with_nothing_to_push_still_meets_volumes_later_bodies_and_queries_where_it_is()
+    {
+        const int MoverLayer = 9;
+        var engine = NewEngine();
+        Ground();
+        var volume = StaticBox("volume", new Vector3(3f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        volume.IsTrigger = true;
+        var seen = volume.SceneObject.AddComponent<NoticeLog>();
+        var mover = Crate("mover", new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1f, 2f));
+        mover.SceneObject.Layer = MoverLayer;
+        mover.IsKinematic = true;
+        void Move(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                mover.Transform.Position += new Vector3(0.05f, 0f, 0f);
+                engine.Steps(1);
+            }
+        }
+
+        Move(60);
+        Assert.Equal(["mover"], seen.Of("entered"));
+
+        var crate = Crate("crate", new Vector3(4.5f, 0.5f, 0f), Vector3.One);
+        Move(30);
+        Assert.True(crate.Transform.Position.X > 5f, $"crate x = {crate.Transform.Position.X}");
+
+        crate.SceneObject.Destroy();
+        Move(60);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(7.5f, 5f, 0f), -Vector3.UnitY, 10f, out var hit, 1 << MoverLayer));
+        Assert.Same(mover, hit.Body);
+        Assert.Equal(1.1f, hit.Point.Y, 1e-3f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_left_alone_that_goes_limp_lands_on_the_ground()
+    {
+        // A ragdoll bone's layer, which meets the ground but not its own kind.
+        const int BoneLayer = 9;
+        var engine = NewEngine();
+        Layers.SetCollision(BoneLayer, BoneLayer, false);
+        Ground();
+        var body = Crate("body", new Vector3(0f, 3f, 0f), Vector3.One);
+        body.SceneObject.Layer = BoneLayer;
+        body.IsKinematic = true;
+        engine.Steps(30);
+        body.IsKinematic = false;
+        engine.Steps(120);
+        Assert.Equal(0.5f, body.Transform.Position.Y, 0.02f);
+    }
+
     [Fact]
     public void Move_position_carries_a_kinematic_body_there_within_one_step()
     {
