@@ -26,18 +26,7 @@ internal sealed class KinematicParking(PhysicsWorld world)
     public void Wake()
     {
         meetingDynamic = MeetingDynamic();
-        if (parkedLayers == 0) return;
-        var bodies = world.Bodies;
-        int still = 0;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            if (!body.Parked) continue;
-            int layers = body.LayerMask;
-            if (body.Pushable || (layers & (meetingDynamic | askedLayers)) != 0) body.Unpark();
-            else still |= layers;
-        }
-        parkedLayers = still;
+        Unpark(meetingDynamic | askedLayers);
     }
 
     /// <summary>After a step: parks every kinematic body that nothing can meet, and brings the parked bodies' boxes up to date.</summary>
@@ -62,16 +51,22 @@ internal sealed class KinematicParking(PhysicsWorld world)
     {
         if ((layerMask & ~askedLayers) == 0) return;
         askedLayers |= layerMask;
-        if ((parkedLayers & layerMask) == 0) return;
+        Unpark(layerMask);
+    }
+
+    /// <summary>Files again every parked body on one of <paramref name="layers"/>, and every parked body that has turned dynamic.</summary>
+    private void Unpark(int layers)
+    {
+        if (parkedLayers == 0) return;
         var bodies = world.Bodies;
         int still = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (!body.Parked) continue;
-            int layers = body.LayerMask;
-            if ((layers & layerMask) != 0) body.Unpark();
-            else still |= layers;
+            int own = body.LayerMask;
+            if (body.Pushable || (own & layers) != 0) body.Unpark();
+            else still |= own;
         }
         parkedLayers = still;
     }
