@@ -9,6 +9,8 @@ public sealed class CourseDescription
     public float width = CourseDefaults.Width;
     /// <summary>Section colours as "#rrggbb"; sections take them in turn.</summary>
     public List<string> palette = [];
+    /// <summary>The look of the course's world (sky, light, ground, scenery): one of <see cref="CourseThemes.All"/>.</summary>
+    public string theme = CourseThemes.Meadow;
     public List<PieceDescription> pieces = [];
 }
 

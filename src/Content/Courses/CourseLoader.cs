@@ -47,6 +47,8 @@ public static partial class CourseLoader
         if (c.palette == null) Fail("field 'palette'", "must be a list of #rrggbb colours.");
         for (int i = 0; i < c.palette.Count; i++)
             if (!CourseColors.TryParse(c.palette[i], out _)) Fail($"palette[{i}]", $"'{c.palette[i]}' is not a #rrggbb colour.");
+        if (c.theme == null || !CourseThemes.All.Contains(c.theme))
+            Fail("field 'theme'", $"'{c.theme}' is not one of {string.Join(", ", CourseThemes.All)}.");
         if (c.pieces == null || c.pieces.Count == 0) Fail("field 'pieces'", "is empty.");
 
         for (int i = 0; i < c.pieces.Count; i++)

@@ -50,6 +50,7 @@ public sealed class CourseLoaderTests
     [InlineData("\"type\": \"water\"", "\"type\": null", "piece 4", "'type'")]
     [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"palette\": null,", "", "'palette'")]
     [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"palette\": [\"#102030\", null],", "palette[1]", "colour")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"theme\": \"moon\",", "", "'theme'")]
     public void A_bad_level_file_is_refused_with_one_line_naming_the_file_the_piece_and_the_field(
         string good, string bad, string piece, string field)
     {
