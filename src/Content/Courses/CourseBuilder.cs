@@ -1,5 +1,6 @@
 using System.Numerics;
 using Derby.Content.Data;
+using Derby.Game.Race;
 using Derby.Host.Physics;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
@@ -105,16 +106,21 @@ public static class CourseBuilder
         return root;
     }
 
-    /// <summary>Coins follow the surface below them; over a gap they keep the height of the last one.</summary>
+    /// <summary>
+    /// Coins stand on the player's line (the riders keep to their lanes across the course, so a coin
+    /// anywhere else is never touched) and follow the surface below them; over a gap they keep the
+    /// height of the last one.
+    /// </summary>
     private static Vector3[] CoinPlaces(CourseProfile profile, CoinRow row)
     {
+        float lane = profile.StartSpawn.X + ResetHandler.PlayerSpawnOffsetX;
         var places = new Vector3[row.Count];
         float y = row.Start.Y;
         for (int k = 0; k < row.Count; k++)
         {
             float z = row.Start.Z + k * CoinSpacing;
             y = profile.HeightAt(z) ?? y;
-            places[k] = new Vector3(0f, y + CoinLift, z);
+            places[k] = new Vector3(lane, y + CoinLift, z);
         }
         return places;
     }
