@@ -99,6 +99,8 @@ public static class FinaleInterface
         total.txt_totalIngameScore = totalLabel;
         total.inGameScore = new IntReferenceValue { UseConstant = false, Variable = assets.InGameScore };
         total.multiplier = new IntReferenceValue { UseConstant = false, Variable = assets.AchievedMultiplier };
+        // Coins are counted apart from the score: they stand under the total, not in it.
+        Value(panel, "Coins", top, -595f, assets.Pickups, prefix: "COINS ");
         UiFactory.Label(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(900f, 60f), 44f, UiFactory.White).Text = "TAP TO CONTINUE";
         panel.SetActive(false);
 

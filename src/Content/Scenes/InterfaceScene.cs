@@ -51,6 +51,7 @@ public static class InterfaceScene
         var topLeft = new Vector2(0f, 1f);
         var speed = UiFactory.Label(canvas, "Speed", topLeft, new Vector2(40f, -30f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
         var flips = UiFactory.Label(canvas, "Flips", topLeft, new Vector2(40f, -100f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
+        var coins = UiFactory.Label(canvas, "Coins", topLeft, new Vector2(40f, -170f), new Vector2(500f, 70f), 54f, UiFactory.Gold, TextAlignment.Left);
         ProgressBars.Build(canvas);
         FinaleInterface.Build(canvas, assets);
 
@@ -59,5 +60,7 @@ public static class InterfaceScene
         readout.flips = assets.FlipCount;
         readout.speedLabel = speed;
         readout.flipsLabel = flips;
+        readout.coins = assets.Pickups;
+        readout.coinsLabel = coins;
     }
 }

@@ -49,6 +49,8 @@ public static class RaceScene
         assets.GameStarted.Value = false;
         assets.EndGameStarted.Value = false;
         assets.FlyTime.Value = 0f;
+        // Coins count per level: the last level's must not stand on this one's readout and panel.
+        assets.Pickups.Value = 0;
         // The saved values are read first, so that the level loader sees them.
         var saves = SaveStore.Build(assets);
         GameLayers.Install();

@@ -5,16 +5,19 @@ using Derby.Host.Ui;
 
 namespace Derby.Content.Scenes;
 
-/// <summary>The rider's speed and flip count in the corner of the screen.</summary>
+/// <summary>The rider's speed, flip count and coins taken in the corner of the screen.</summary>
 public sealed class RiderReadout : Behaviour
 {
     public Vector3Scriptable velocity = null!;
     public IntValue flips = null!;
     public Label speedLabel = null!;
     public Label flipsLabel = null!;
+    public IntValue coins = null!;
+    public Label coinsLabel = null!;
 
     private int shownSpeed = -1;
     private int shownFlips = -1;
+    private int shownCoins = -1;
 
     public override void OnFrame()
     {
@@ -28,6 +31,11 @@ public sealed class RiderReadout : Behaviour
         {
             shownFlips = flips.Value;
             flipsLabel.Text = shownFlips.ToString(CultureInfo.InvariantCulture) + " FLIPS";
+        }
+        if (coins.Value != shownCoins)
+        {
+            shownCoins = coins.Value;
+            coinsLabel.Text = shownCoins.ToString(CultureInfo.InvariantCulture) + " COINS";
         }
     }
 }
