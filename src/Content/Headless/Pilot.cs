@@ -28,6 +28,11 @@ public sealed class Pilot
     public const float LandingMargin = 0.45f;
     /// <summary>Degrees the nose may drop below the landing's slope before the pilot spins it back up.</summary>
     public const float NoseDiveLimit = 20f;
+    /// <summary>
+    /// How near the ground may come under the bike's root before a rider still turned over crashes: the
+    /// crash probe reaches from the pivot along the rider's up axis, which points at the ground mid-flip.
+    /// </summary>
+    public static readonly float CrashReach = RigDimensions.RotateCenter.Y + BikeProbes.ProbeLength + BikeProbes.ProbeRadius;
     private const float PredictionStep = 1f / 120f;
     private const float MaxPrediction = 8f;
 
@@ -120,11 +125,11 @@ public sealed class Pilot
             airborne = true;
             spun = 0f;
             lastPitch = pitch;
-            float air = PredictAirTime(bike, out landingSlope);
+            float air = PredictAirTime(bike, out landingSlope, out float clear);
             // Flips are counted from upright, so a nose-up takeoff needs that much less spin; and the
             // rider lets go nose-down by the landing's slope, so that he meets it wheels first.
             float offset = pitch + landingSlope;
-            plannedFlips = air < MinJumpAirTime ? 0 : FlipsFor(bike, air, offset);
+            plannedFlips = air < MinJumpAirTime ? 0 : FlipsFor(bike, air, clear, offset);
             targetSpin = plannedFlips * 360f - offset;
             if (air >= MinJumpAirTime) JumpPlanned?.Invoke(plannedFlips);
             holding = plannedFlips > 0;
@@ -137,11 +142,17 @@ public sealed class Pilot
         return holding;
     }
 
-    /// <summary>The most flips whose spin, plus the landing margin, fits into <paramref name="airTime"/>.</summary>
-    private int FlipsFor(MoveForward bike, float airTime, float offset)
+    /// <summary>
+    /// The most flips whose spin, plus the landing margin, fits into <paramref name="airTime"/>, and that are
+    /// over before the ground comes within the crash probe's reach at <paramref name="clearTime"/>.
+    /// </summary>
+    private int FlipsFor(MoveForward bike, float airTime, float clearTime, float offset)
     {
         for (int n = maxFlips; n >= 1; n--)
-            if (SpinTime(bike, n * 360f - offset) + landingMargin <= airTime) return n;
+        {
+            float spin = SpinTime(bike, n * 360f - offset);
+            if (spin + landingMargin <= airTime && spin <= clearTime) return n;
+        }
         return 0;
     }
 
@@ -158,10 +169,15 @@ public sealed class Pilot
         return t;
     }
 
-    /// <summary>Time until the wheels meet the course again on the ballistic path from here.</summary>
-    public float PredictAirTime(MoveForward bike, out float landingSlope)
+    /// <summary>
+    /// Time until the wheels meet the course again on the ballistic path from here, and
+    /// (<paramref name="clearTime"/>) until the ground first comes within <see cref="CrashReach"/> below.
+    /// </summary>
+    public float PredictAirTime(MoveForward bike, out float landingSlope, out float clearTime)
     {
         landingSlope = 0f;
+        clearTime = MaxPrediction;
+        bool clear = true;
         var p = bike.Transform.Position - courseOrigin;
         var v = bike.rb.Velocity;
         var g = Derby.Host.Physics.PhysicsWorld.Of(Engine.Current).Gravity;
@@ -170,6 +186,11 @@ public sealed class Pilot
             v += g * PredictionStep;
             p += v * PredictionStep;
             var ground = profile.HeightAt(p.Z);
+            if (clear && ground != null && p.Y - CrashReach <= ground.Value)
+            {
+                clear = false;
+                clearTime = t;
+            }
             if (ground != null && p.Y - RigDimensions.WheelRadius <= ground.Value)
             {
                 landingSlope = SlopeAt(p.Z);
