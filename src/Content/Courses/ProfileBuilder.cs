@@ -15,6 +15,11 @@ public static class ProfileBuilder
     /// </summary>
     private const float StepRun = 2.5f;
     private const float RunOut = 60f;
+    /// <summary>
+    /// Water is met level after this much flat ground: it halves a rider's speed at the touch, and a bike
+    /// still rocking from the bend into the flat reared up and went over backwards.
+    /// </summary>
+    private const float WaterLeadIn = 20f;
 
     public static CourseProfile Build(CourseDescription course)
     {
@@ -104,6 +109,7 @@ public static class ProfileBuilder
                     var kind = p.type == PieceTypes.Water ? SurfaceKind.Water : SurfaceKind.Wheelie;
                     Ensure(SurfaceKind.Ground);
                     Fillet(p.angle ?? 0f);
+                    if (kind == SurfaceKind.Water) Line(WaterLeadIn);
                     NewStrip(kind);
                     Line(p.length!.Value);
                     NewStrip(SurfaceKind.Ground);
