@@ -1,0 +1,235 @@
+using System.Numerics;
+
+namespace Derby.Content.Courses;
+
+/// <summary>
+/// The pen that draws a course's side profile: where it stands (z, y), the slope it rides at, the strip it
+/// draws into and the section it colours. Each piece of the course format is one method; the primitives
+/// under them (a straight line, an arc, a fillet) keep every change of slope round.
+/// </summary>
+public sealed class ProfileCursor(float width)
+{
+    /// <summary>Straight lines are drawn in segments no longer than this, so that the extruded surface has vertices to shade.</summary>
+    public const float LineSegment = 6f;
+    /// <summary>
+    /// A step rises over this run: steep enough to read as a step, gentle enough that a wheel rolls up it.
+    /// A near-upright face threw a slow rider leaving the water onto his back.
+    /// </summary>
+    public const float StepRun = 2.5f;
+    /// <summary>The flat tread on top of a step, before the next piece bends away from it.</summary>
+    public const float StepTread = 4f;
+    /// <summary>Flat ground after the last piece of a course without a final jump.</summary>
+    public const float RunOut = 60f;
+    /// <summary>
+    /// Water is met level after this much flat ground: it halves a rider's speed at the touch, and a bike
+    /// still rocking from the bend into the flat reared up and went over backwards.
+    /// </summary>
+    public const float WaterLeadIn = 20f;
+    /// <summary>A pit's kill volume starts this far below the lower of its two rims, clear of wheels rolling over them.</summary>
+    public const float PitTopBelowRim = 2f;
+
+    private readonly CourseProfile profile = new() { Width = width };
+    private Vector2 at;
+    /// <summary>Degrees, positive = downhill.</summary>
+    private float angle;
+    /// <summary>The next change of slope starts sharp: the ground resumes after a gap's hole.</summary>
+    private bool afterGap;
+    /// <summary>The next change of slope bends out of a shaped landing, gently.</summary>
+    private bool afterLanding;
+    private int section;
+    private SurfaceStrip? strip;
+
+    public void NextSection() => section++;
+
+    public void Start(float length)
+    {
+        NewStrip(SurfaceKind.Ground);
+        Line(length);
+        profile.StartSpawn = new Vector3(0f, at.Y, at.X - CourseDefaults.SpawnSetback);
+    }
+
+    public void Slope(float length, float degrees)
+    {
+        Ensure(SurfaceKind.Ground);
+        float used = Fillet(degrees);
+        Line(MathF.Max(1f, length - used));
+    }
+
+    /// <summary>A wheelie ramp or water: a strip of its own kind, after a bend into its angle.</summary>
+    public void Surface(SurfaceKind kind, float length, float degrees)
+    {
+        Ensure(SurfaceKind.Ground);
+        Fillet(degrees);
+        if (kind == SurfaceKind.Water) Line(WaterLeadIn);
+        NewStrip(kind);
+        Line(length);
+        NewStrip(SurfaceKind.Ground);
+    }
+
+    public void Kicker(string size)
+    {
+        var (_, lipAngle, length) = KickerSizes.All[size];
+        Ensure(SurfaceKind.Ground);
+        Arc(-lipAngle, length);
+        profile.Jumps.Add(new JumpInfo(at, lipAngle, at, size));
+    }
+
+    /// <summary>
+    /// The hole after the last kicker: a landing shaped for <paramref name="air"/> seconds of flight, or
+    /// (without it) plain ground <paramref name="length"/> on and <paramref name="drop"/> down.
+    /// </summary>
+    public void Gap(float? air, float? length, float? drop, bool kill)
+    {
+        var lip = at;
+        var jump = profile.Jumps[^1];
+        var landing = air is { } seconds
+            ? Landings.Shaped(jump.LipAngle, seconds)
+            : Landings.Plain(length!.Value, drop);
+        var knuckle = lip + new Vector2(landing.Knuckle, landing.Path.Count > 0 ? landing.Path[0].Y : landing.Drop);
+        if (kill) Pit(lip, knuckle);
+        at = knuckle;
+        NewStrip(SurfaceKind.Ground);
+        if (landing.Path.Count > 0)
+        {
+            foreach (var point in landing.Path) strip!.Points.Add(lip + point);
+            at = lip + landing.Path[^1];
+            angle = landing.Angle;
+            afterLanding = true;
+        }
+        else
+        {
+            afterGap = true;
+        }
+        profile.Jumps[^1] = jump with { LandingStart = knuckle };
+    }
+
+    public void Step(float height)
+    {
+        Ensure(SurfaceKind.Ground);
+        Fillet(0f);
+        at += new Vector2(StepRun, height);
+        strip!.Points.Add(at);
+        Line(StepTread);
+    }
+
+    public void Finale(float length, float degrees)
+    {
+        Ensure(SurfaceKind.Ground);
+        profile.FinaleStart = new Vector3(0f, at.Y, at.X);
+        float used = Fillet(degrees);
+        Line(MathF.Max(1f, length - used));
+    }
+
+    /// <summary>The ranking line, the last kicker, its pit and the landing zone the race ends in.</summary>
+    public void FinalJump(string size)
+    {
+        var (_, lipAngle, length) = KickerSizes.All[size];
+        Ensure(SurfaceKind.Ground);
+        Line(CourseDefaults.RankingLineLead);
+        profile.RankingLine = new Vector3(0f, at.Y, at.X);
+        Arc(-lipAngle, length);
+        var lip = at;
+        var zone = Landings.FinalZone(lip, lipAngle);
+        profile.Jumps.Add(new JumpInfo(lip, lipAngle, zone.Start, size));
+        profile.Landing = zone;
+        Pit(lip, zone.Start);
+        at = zone.Start;
+        angle = CourseDefaults.FinalZoneAngle;
+        NewStrip(SurfaceKind.Ground);
+        Line(Vector2.Distance(zone.Start, zone.End));
+    }
+
+    public void Waypoint() => profile.Waypoints.Add(Here);
+
+    public void Obstacle() => profile.Obstacles.Add(Here);
+
+    public void Coins(int count) => profile.CoinRows.Add(new CoinRow(Here, count));
+
+    public void CameraZone(float length, string camera) => profile.CameraZones.Add(new CameraZoneMark(at.X, length, camera));
+
+    public void Flash() => profile.FlashingSections.Add(section);
+
+    /// <summary>Ends the course: without a final jump, it runs out on the flat.</summary>
+    public CourseProfile Finish()
+    {
+        if (profile.Landing == null)
+        {
+            Ensure(SurfaceKind.Ground);
+            Fillet(0f);
+            Line(RunOut);
+        }
+        profile.EndZ = at.X;
+        profile.SectionCount = section + 1;
+        return profile;
+    }
+
+    /// <summary>The cursor's point on the surface, in course space.</summary>
+    private Vector3 Here => new(0f, at.Y, at.X);
+
+    /// <summary>A kill volume filling the hole between two rims, across the whole course.</summary>
+    private void Pit(Vector2 from, Vector2 to)
+    {
+        float top = MathF.Min(from.Y, to.Y) - PitTopBelowRim;
+        float bottom = top - CourseDefaults.KillDepth;
+        profile.KillVolumes.Add(new CourseBox(
+            new Vector3(0f, 0.5f * (top + bottom), 0.5f * (from.X + to.X)),
+            new Vector3(profile.Width, top - bottom, to.X - from.X)));
+    }
+
+    private void NewStrip(SurfaceKind kind)
+    {
+        strip = new SurfaceStrip(kind, section);
+        strip.Points.Add(at);
+        profile.Strips.Add(strip);
+    }
+
+    /// <summary>Draws on into a strip of this kind; a new section starts a new strip so that it can carry its own colour.</summary>
+    private void Ensure(SurfaceKind kind)
+    {
+        if (strip == null || strip.Kind != kind || strip.Section != section) NewStrip(kind);
+    }
+
+    private void Line(float length)
+    {
+        var dir = Direction(angle);
+        int n = Math.Max(1, (int)MathF.Ceiling(length / LineSegment));
+        for (int i = 1; i <= n; i++) strip!.Points.Add(at + dir * (length * i / n));
+        at += dir * length;
+    }
+
+    /// <summary>A circular arc that turns the slope from the current angle to <paramref name="to"/> over an arc length.</summary>
+    private void Arc(float to, float arcLength)
+    {
+        float from = angle;
+        int n = Math.Max(2, (int)MathF.Ceiling(arcLength * CourseDefaults.CurveResolution));
+        for (int i = 1; i <= n; i++)
+        {
+            float a0 = from + (to - from) * (i - 1) / n;
+            float a1 = from + (to - from) * i / n;
+            at += Direction(0.5f * (a0 + a1)) * (arcLength / n);
+            strip!.Points.Add(at);
+        }
+        angle = to;
+    }
+
+    /// <summary>Rounds into a new angle; returns the length the fillet used.</summary>
+    private float Fillet(float to)
+    {
+        if (afterGap)
+        {
+            angle = to;
+            afterGap = false;
+            return 0f;
+        }
+        float turn = MathF.Abs(to - angle) * Landings.DegToRad;
+        float radius = afterLanding ? CourseDefaults.LandingRunoutRadius : CourseDefaults.FilletRadius;
+        afterLanding = false;
+        if (turn < 1e-4f) return 0f;
+        float arc = radius * turn;
+        Arc(to, arc);
+        return arc;
+    }
+
+    private static Vector2 Direction(float degrees) =>
+        new(MathF.Cos(degrees * Landings.DegToRad), -MathF.Sin(degrees * Landings.DegToRad));
+}
