@@ -40,8 +40,8 @@ public static class CourseDefaults
     /// </summary>
     public const float RankingLineLead = 25f;
     public const float FinalKnuckle = 40f;
-    public const float FinalDrop = 20f;
-    public const float FinalZoneAngle = 8f;
+    public const float FinalDrop = 8f;
+    public const float FinalZoneAngle = 0f;
     public const float FinalSlowSpeed = 65f;
     public const float FinalFastSpeed = 100f;
     /// <summary>Metres a rider covers while braking from speed v over two seconds: about v × this.</summary>
