@@ -32,12 +32,6 @@ internal sealed class AiRig
     public readonly Vector3Scriptable PlayerVelocity = new Vector3Scriptable { Name = "PlayerVelocity" }.Use();
     public readonly IntValue Losses = new IntValue { Name = "NumberOfLosses" }.Use();
 
-    public AiRig()
-    {
-        Layers.Reset();
-        PhysicsQuery.QueriesHitTriggers = true;
-    }
-
     public void Frames(int count) => Engine.Run(count, Frame);
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>

@@ -44,13 +44,10 @@ internal sealed class PlayerBikeRig
 
     public PlayerBikeRig()
     {
-        Assets.Clear();
         Engine = new Engine { InputSource = Finger };
         // Set after the asset's first use, which clears a value that is not saved.
         PlayerLevel.Value = Level;
-        Layers.Reset();
         Layers.SetCollision(RiderLayer, RagdollLayer, false);
-        PhysicsQuery.QueriesHitTriggers = true;
     }
 
     public void Frames(int count, float dt = Frame) => Engine.Run(count, dt);
