@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Derby.Host.Physics;
+using Jitter2.LinearMath;
 using static Derby.Host.Tests.Physics.PhysicsFixture;
 
 namespace Derby.Host.Tests.Physics;
@@ -8,7 +10,8 @@ namespace Derby.Host.Tests.Physics;
 /// What the physics relies on in the library beyond its documented use, each of which an upgrade could
 /// change without a word. The tree's own sweep for parted pairs is reached by name through an unsafe
 /// accessor: if it were renamed every step would throw, but if it stopped doing its work the only sign
-/// would be a race growing slower as riders leave pairs behind them.
+/// would be a race growing slower as riders leave pairs behind them. The library's vectors are read
+/// in place as ours, which holds only while the two are laid out alike.
 /// </summary>
 public sealed class LibraryInternalsTests
 {
@@ -30,5 +33,14 @@ public sealed class LibraryInternalsTests
         engine.Steps(8);
 
         Assert.Equal(0, tree.HashSetInfo.Count);
+    }
+
+    [Fact]
+    public void The_librarys_vector_reads_in_place_as_ours()
+    {
+        var v = new JVector(1.5f, -2.25f, 3.125f);
+
+        Assert.Equal(Unsafe.SizeOf<Vector3>(), Unsafe.SizeOf<JVector>());
+        Assert.Equal(new Vector3(1.5f, -2.25f, 3.125f), VectorView.Of(v));
     }
 }
