@@ -10,8 +10,9 @@ namespace Derby.Host.Tests.Physics;
 /// What the physics relies on in the library beyond its documented use, each of which an upgrade could
 /// change without a word. The tree's own sweep for parted pairs is reached by name through an unsafe
 /// accessor: if it were renamed every step would throw, but if it stopped doing its work the only sign
-/// would be a race growing slower as riders leave pairs behind them. The library's vectors are read
-/// in place as ours, which holds only while the two are laid out alike.
+/// would be a race growing slower as riders leave pairs behind them. The tree's nodes are walked
+/// directly, by the queries and to keep a moving static body filed where its box still fits. The
+/// library's vectors are read in place as ours, which holds only while the two are laid out alike.
 /// </summary>
 public sealed class LibraryInternalsTests
 {
@@ -42,5 +43,25 @@ public sealed class LibraryInternalsTests
 
         Assert.Equal(Unsafe.SizeOf<Vector3>(), Unsafe.SizeOf<JVector>());
         Assert.Equal(new Vector3(1.5f, -2.25f, 3.125f), VectorView.Of(v));
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(10f)]
+    public void A_static_collider_moved_by_its_transform_is_met_where_it_is_now(float moveX)
+    {
+        var engine = NewEngine();
+        var post = StaticBox("post", Vector3.Zero, Vector3.One);
+        engine.Steps(2);
+
+        post.Transform.Position = new Vector3(moveX, 0f, 0f);
+        var ball = Ball("ball", new Vector3(moveX + 0.3f, 3f, 0f), radius: 0.25f);
+        engine.Steps(100);
+
+        Assert.True(PhysicsQuery.Raycast(new Vector3(moveX - 0.3f, 5f, 0f), -Vector3.UnitY, 10f, out var hit, ~0));
+        Assert.Same(post, hit.Collider);
+        Assert.Equal(0.5f, hit.Point.Y, 3);
+        Assert.InRange(ball.Transform.Position.Y, 0.7f, 0.8f);
+        if (moveX > 1f) Assert.False(PhysicsQuery.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out _, ~0));
     }
 }
