@@ -21,8 +21,8 @@ public sealed class ProfileCursor(float width)
     /// <summary>Flat ground after the last piece of a course without a final jump.</summary>
     public const float RunOut = 60f;
     /// <summary>
-    /// Water is met level after this much flat ground: it halves a rider's speed at the touch, and a bike
-    /// still rocking from the bend into the flat reared up and went over backwards.
+    /// Water after a bend is met level after this much flat ground: it halves a rider's speed at the touch,
+    /// and a bike still rocking from the bend into the flat reared up and went over backwards.
     /// </summary>
     public const float WaterLeadIn = 20f;
     /// <summary>A pit's kill volume starts this far below the lower of its two rims, clear of wheels rolling over them.</summary>
@@ -59,8 +59,8 @@ public sealed class ProfileCursor(float width)
     public void Surface(SurfaceKind kind, float length, float degrees)
     {
         Ensure(SurfaceKind.Ground);
-        Fillet(degrees);
-        if (kind == SurfaceKind.Water) Line(WaterLeadIn);
+        float bend = Fillet(degrees);
+        if (kind == SurfaceKind.Water && bend > 0f) Line(WaterLeadIn);
         NewStrip(kind);
         Line(length);
         NewStrip(SurfaceKind.Ground);
