@@ -1,7 +1,7 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Derby.Host.Platform;
 
 namespace Derby.Content.Courses;
 
@@ -18,7 +18,44 @@ public static partial class CourseLoader
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Parses and validates one course; <paramref name="file"/> names it in messages.</summary>
+    /// <summary>The most pieces a course may have: far more than a long course needs, few enough to build at once.</summary>
+    public const int MaxPieces = 200;
+    /// <summary>The largest course file read: a course of the most pieces, written out generously.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+    /// <summary>A race runs at least this far and at most this far from the start to the ranking line.</summary>
+    public const float MinRaceLength = 400f;
+    public const float MaxRaceLength = 6000f;
+
+    /// <summary>
+    /// Parses and validates one course as a race: its pieces, and a finale and a final jump that end it
+    /// within the race's length; <paramref name="file"/> names it in messages. Every problem found is
+    /// reported, not only the first.
+    /// </summary>
+    public static CourseDescription Load(string json, string file)
+    {
+        var course = Parse(json, file);
+        var problems = new List<string>();
+        RaceRules(course, ProfileBuilder.Build(course), file, problems);
+        if (problems.Count > 0) throw new CourseFormatException(problems);
+        return course;
+    }
+
+    /// <summary>Reads a course file from disk as <see cref="Load"/> does: only an ordinary file, and only so large.</summary>
+    public static CourseDescription LoadFile(string path)
+    {
+        string name = Path.GetFileName(path);
+        return BoundedFile.TryRead(path, MaxFileBytes, out byte[] bytes, out string problem) switch
+        {
+            BoundedFile.Outcome.Read => Load(System.Text.Encoding.UTF8.GetString(bytes), name),
+            BoundedFile.Outcome.Missing => throw new CourseFormatException($"{name}: there is no such file."),
+            _ => throw new CourseFormatException($"{name} {problem}."),
+        };
+    }
+
+    /// <summary>
+    /// Parses and validates one course's format and pieces (a test course may stop short of a race);
+    /// <paramref name="file"/> names it in messages.
+    /// </summary>
     public static CourseDescription Parse(string json, string file)
     {
         CourseDescription? course;
@@ -31,35 +68,58 @@ public static partial class CourseLoader
             throw new CourseFormatException($"{file}: {Where(e.Path)}: {Explain(e)}");
         }
         if (course == null) throw new CourseFormatException($"{file}: the file holds no course.");
-        Validate(course, file);
+        var problems = new List<string>();
+        Validate(course, file, problems);
+        if (problems.Count > 0) throw new CourseFormatException(problems);
         return course;
     }
 
-    private static void Validate(CourseDescription c, string file)
+    private static void Validate(CourseDescription c, string file, List<string> problems)
     {
-        [DoesNotReturn]
-        void Fail(string where, string what) => throw new CourseFormatException($"{file}: {where}: {what}");
+        void Fail(string where, string what) => problems.Add($"{file}: {where}: {what}");
 
         if (c.version != Version) Fail("field 'version'", $"must be {Version}, not {c.version}.");
         if (string.IsNullOrWhiteSpace(c.name)) Fail("field 'name'", "is missing.");
         if (!(c.width is >= 20f and <= 200f)) Fail("field 'width'", "must lie between 20 and 200.");
         // A JSON null gets past the reader into any list or text; it is refused here, not met later.
         if (c.palette == null) Fail("field 'palette'", "must be a list of #rrggbb colours.");
-        for (int i = 0; i < c.palette.Count; i++)
-            if (!CourseColors.TryParse(c.palette[i], out _)) Fail($"palette[{i}]", $"'{c.palette[i]}' is not a #rrggbb colour.");
+        else
+            for (int i = 0; i < c.palette.Count; i++)
+                if (!CourseColors.TryParse(c.palette[i], out _)) Fail($"palette[{i}]", $"'{c.palette[i]}' is not a #rrggbb colour.");
         if (c.theme == null || !CourseThemes.All.Contains(c.theme))
             Fail("field 'theme'", $"'{c.theme}' is not one of {string.Join(", ", CourseThemes.All)}.");
-        if (c.pieces == null || c.pieces.Count == 0) Fail("field 'pieces'", "is empty.");
+        if (c.pieces == null || c.pieces.Count == 0)
+        {
+            Fail("field 'pieces'", "is empty.");
+            return;
+        }
+        if (c.pieces.Count > MaxPieces)
+        {
+            Fail("field 'pieces'", $"holds {c.pieces.Count} pieces; a course has at most {MaxPieces}.");
+            return;
+        }
 
+        int finalJumps = 0;
         for (int i = 0; i < c.pieces.Count; i++)
         {
             var p = c.pieces[i];
-            if (p == null) Fail($"piece {i}", "is null; a piece is an object with a 'type'.");
-            if (string.IsNullOrEmpty(p.type)) Fail($"piece {i} (no type)", "field 'type' is missing.");
+            if (p == null)
+            {
+                Fail($"piece {i}", "is null; a piece is an object with a 'type'.");
+                continue;
+            }
+            if (string.IsNullOrEmpty(p.type))
+            {
+                Fail($"piece {i} (no type)", "field 'type' is missing.");
+                continue;
+            }
             if (i == 0 && p.type != PieceTypes.Start) Fail("piece 0", "the first piece must be a 'start'.");
             string where = $"piece {i} ({p.type})";
             if (!PieceTypes.Rules.TryGetValue(p.type, out var rule))
+            {
                 Fail(where, $"field 'type': unknown piece type; expected one of {string.Join(", ", PieceTypes.Rules.Keys)}.");
+                continue;
+            }
             if (i > 0 && p.type == PieceTypes.Start) Fail(where, "only the first piece may be a 'start'.");
             Check(where, "length", p.length, rule.Length, Fail);
             Check(where, "angle", p.angle, rule.Angle, Fail);
@@ -85,15 +145,33 @@ public static partial class CourseLoader
             if (p.type == PieceTypes.CameraZone)
             {
                 if (p.camera == null) Fail(where, "field 'camera' is missing.");
-                if (!PieceTypes.ZoneCameras.Contains(p.camera))
+                else if (!PieceTypes.ZoneCameras.Contains(p.camera))
                     Fail(where, $"field 'camera': '{p.camera}' is not one of {string.Join(", ", PieceTypes.ZoneCameras)}.");
             }
             else if (p.camera != null) Fail(where, "field 'camera' applies to camera zones only.");
-            if (p.type == PieceTypes.FinalJump && i != c.pieces.Count - 1)
+            if (p.type == PieceTypes.FinalJump && ++finalJumps > 1) Fail(where, "a course has one final jump; this is another.");
+            else if (p.type == PieceTypes.FinalJump && i != c.pieces.Count - 1)
                 Fail(where, "the final jump must be the last piece.");
-            if (p.type == PieceTypes.Gap && (i == 0 || c.pieces[i - 1].type != PieceTypes.Kicker))
+            if (p.type == PieceTypes.Gap && (i == 0 || c.pieces[i - 1]?.type != PieceTypes.Kicker))
                 Fail(where, "a gap must follow a kicker.");
         }
+    }
+
+    /// <summary>What makes a valid course a race: a finale before the one final jump, and a sensible length.</summary>
+    private static void RaceRules(CourseDescription c, CourseProfile profile, string file, List<string> problems)
+    {
+        int finale = c.pieces.FindIndex(p => p.type == PieceTypes.Finale);
+        int last = c.pieces.Count - 1;
+        if (c.pieces[last].type != PieceTypes.FinalJump)
+            problems.Add($"{file}: piece {last} ({c.pieces[last].type}): a race ends with a 'finalJump' piece; this course has none.");
+        if (finale < 0)
+            problems.Add($"{file}: field 'pieces': a race needs a 'finale' piece before its final jump; this course has none.");
+        else if (c.pieces.FindLastIndex(p => p.type == PieceTypes.Finale) != finale)
+            problems.Add($"{file}: piece {c.pieces.FindLastIndex(p => p.type == PieceTypes.Finale)} (finale): a course has one finale; this is another.");
+        float length = profile.RankingLine?.Z ?? profile.EndZ;
+        if (length < MinRaceLength || length > MaxRaceLength)
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{file}: field 'pieces': the race runs {length:0} units to its ranking line; it must run between {MinRaceLength:0} and {MaxRaceLength:0}."));
     }
 
     private static void Check(string where, string field, float? value, PieceTypes.Range? range, Action<string, string> fail)

@@ -22,6 +22,6 @@ public static class LevelFiles
             throw new CourseFormatException($"There is no level {index}; the game has {Names.Count}.");
         using var stream = Here.GetManifestResourceStream(Names[index])!;
         using var reader = new StreamReader(stream);
-        return CourseLoader.Parse(reader.ReadToEnd(), Names[index]);
+        return CourseLoader.Load(reader.ReadToEnd(), Names[index]);
     }
 }
