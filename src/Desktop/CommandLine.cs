@@ -17,12 +17,15 @@ public static class CommandLine
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Show the renderer's showcase scene instead of the race." };
     private static readonly Option<float?> AdFill = new("--ad-fill") { Description = "Share of ad requests the simulated ad network fills, 0 to 1 (default 1)." };
     private static readonly Option<float?> AdFailure = new("--ad-failure") { Description = "Share of ad requests and shows that fail with a network error, 0 to 1 (default 0)." };
+    private static readonly Option<string?> Course = new("--course") { Description = "Play this course file instead of the game's courses." };
+    private static readonly Option<string?> CheckCourse = new("--check-course") { Description = "Check this course file, print each problem, then exit (1 if it has any)." };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("Backflip Derby: a downhill bicycle race with one button.")
         {
             Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames, Showcase, AdFill, AdFailure,
+            Course, CheckCourse,
         };
         root.SetAction(result =>
         {
@@ -40,6 +43,8 @@ public static class CommandLine
                 Showcase = result.GetValue(Showcase),
                 AdFill = result.GetValue(AdFill),
                 AdFailure = result.GetValue(AdFailure),
+                Course = result.GetValue(Course),
+                CheckCourse = result.GetValue(CheckCourse),
             };
             string? problem = Validate(options);
             if (problem != null)
@@ -84,6 +89,7 @@ public static class CommandLine
             return $"--screenshot must name a .png file, not '{o.Screenshot}'.";
         if (o.Screenshot != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))))
             return $"--screenshot: the folder of '{o.Screenshot}' does not exist.";
+        if (o.Course != null && o.Level is > 0) return "--level: a --course file is the only level, level 0.";
         // The network's own check names the rate (fill or failure) that is out of range.
         return Ads.AdStartup.SettingsFrom(o).Validate();
     }

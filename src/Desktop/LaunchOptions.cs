@@ -16,4 +16,8 @@ public sealed record LaunchOptions
     /// <summary>Simulated ad network's fill and failure rates (0 to 1); null keeps its defaults.</summary>
     public float? AdFill { get; init; }
     public float? AdFailure { get; init; }
+    /// <summary>A course file to play alone (level 0), instead of the game's courses.</summary>
+    public string? Course { get; init; }
+    /// <summary>A course file to check and report on, instead of playing.</summary>
+    public string? CheckCourse { get; init; }
 }

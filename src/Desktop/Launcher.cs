@@ -14,7 +14,10 @@ public static class Launcher
 
     public static int Run(LaunchOptions options)
     {
+        if (options.CheckCourse != null) return CourseCheck.Run(options.CheckCourse);
         var data = DataFolder.FromEnvironment(options.DataDir);
+        if (!CourseCheck.UseCourses(options, data)) return 2;
+        if (options.Course != null) options = options with { Level = 0 };
         // A headless run and a windowed one need different code first, so each keeps its own record.
         CodeWarmup.Record(data.CodeCachePath, options.Headless ? HeadlessCodeRecord : WindowCodeRecord);
         CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Derby.Content.Scenes.RaceScene).Assembly,

@@ -4,8 +4,9 @@ using Derby.Host.Scene;
 namespace Derby.Content.Courses;
 
 /// <summary>
-/// One level template per shipped level file: creating it builds that course around its own root (the
-/// level loader places the root). The last course built is kept for the pilot and the headless runner.
+/// One level template per course of the <see cref="CourseCatalog"/>: creating it builds that course around
+/// its own root (the level loader places the root). The last course built is kept for the pilot and the
+/// headless runner.
 /// </summary>
 public static class CourseTemplates
 {
@@ -21,11 +22,13 @@ public static class CourseTemplates
     /// <summary>The scene's behaviour for course pieces, set by the race scene before the loader runs.</summary>
     public static Func<CourseHooks>? Hooks { get; set; }
 
-    public static IReadOnlyList<Template> All => all ??= [.. Enumerable.Range(0, LevelFiles.Count).Select(For)];
+    static CourseTemplates() => CourseCatalog.Changed += () => all = null;
 
-    private static Template For(int index) => new(LevelFiles.Names[index], () =>
+    public static IReadOnlyList<Template> All => all ??= [.. CourseCatalog.Entries.Select(For)];
+
+    private static Template For(CourseCatalog.Entry entry, int index) => new(entry.Name, () =>
     {
-        var course = LevelFiles.Load(index);
+        var course = entry.Course;
         var profile = ProfileBuilder.Build(course);
         var root = CourseBuilder.Build(course, profile, Vector3.Zero, Hooks?.Invoke());
         LastProfile = profile;

@@ -12,6 +12,8 @@ public sealed class DataFolder
     public const string ScreenshotsFolderName = "screenshots";
     /// <summary>Records the runtime keeps of the code a run compiles, so that the next compiles it ahead; safe to delete.</summary>
     public const string CodeCacheFolderName = "code-cache";
+    /// <summary>Courses a player made, played after the shipped ones.</summary>
+    public const string CoursesFolderName = "courses";
 
     /// <summary>Appended to the folder's path as it stands, leading slash included, as the consent data expects.</summary>
     public const string ConsentFileSuffix = "/persistentDataPlayer.dat";
@@ -47,6 +49,7 @@ public sealed class DataFolder
     public string ConsentFilePath => FullPath + ConsentFileSuffix;
     public string ScreenshotsPath => Path.Combine(FullPath, ScreenshotsFolderName);
     public string CodeCachePath => Path.Combine(FullPath, CodeCacheFolderName);
+    public string CoursesPath => Path.Combine(FullPath, CoursesFolderName);
 
     /// <summary>Makes sure the folder exists and returns its path.</summary>
     public string Create()

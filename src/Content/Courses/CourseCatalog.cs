@@ -1,0 +1,76 @@
+using Derby.Host.Platform;
+
+namespace Derby.Content.Courses;
+
+/// <summary>
+/// The courses a run plays, in level order: the shipped ones, then those a player made in the data
+/// folder's <c>courses/</c> (by file name), or one course file alone (<c>--course</c>). A player's file
+/// that cannot be used is left out with a log line; the shipped courses always play.
+/// </summary>
+public static class CourseCatalog
+{
+    /// <summary>One course: its name in messages, and its description, checked, as last read.</summary>
+    public sealed class Entry(string name, CourseDescription course, string? path)
+    {
+        public string Name { get; } = name;
+        /// <summary>The file it was read from; null for a shipped course.</summary>
+        public string? Path { get; } = path;
+        public CourseDescription Course { get; private set; } = course;
+        private DateTime readAt = path == null ? default : File.GetLastWriteTimeUtc(path);
+
+        /// <summary>The file changed since it was read last.</summary>
+        public bool Changed => Path != null && File.GetLastWriteTimeUtc(Path) != readAt;
+
+        /// <summary>Reads the file again; a bad file keeps the course as it was and throws its problems.</summary>
+        public void Reload()
+        {
+            if (Path == null) return;
+            readAt = File.GetLastWriteTimeUtc(Path);
+            Course = CourseLoader.LoadFile(Path);
+        }
+    }
+
+    private static IReadOnlyList<Entry>? entries;
+
+    /// <summary>Raised when the list of courses changes.</summary>
+    public static event Action? Changed;
+
+    public static IReadOnlyList<Entry> Entries => entries ??= Shipped();
+
+    /// <summary>The shipped courses and, after them, every usable course file in <paramref name="folder"/>.</summary>
+    public static void UseShippedAnd(string folder)
+    {
+        var list = Shipped().ToList();
+        if (Directory.Exists(folder))
+        {
+            foreach (string path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            {
+                try
+                {
+                    list.Add(new Entry(System.IO.Path.GetFileName(path), CourseLoader.LoadFile(path), path));
+                }
+                catch (CourseFormatException e)
+                {
+                    foreach (string problem in e.Problems) DebugLog.Log($"Course left out: {problem}");
+                }
+            }
+        }
+        Use(list);
+    }
+
+    /// <summary>One course file alone; a bad file throws its problems.</summary>
+    public static void UseFile(string path) =>
+        Use([new Entry(System.IO.Path.GetFileName(path), CourseLoader.LoadFile(path), System.IO.Path.GetFullPath(path))]);
+
+    /// <summary>Back to the shipped courses alone.</summary>
+    public static void Reset() => Use(Shipped());
+
+    private static void Use(IReadOnlyList<Entry> list)
+    {
+        entries = list;
+        Changed?.Invoke();
+    }
+
+    private static Entry[] Shipped() =>
+        [.. Enumerable.Range(0, LevelFiles.Count).Select(i => new Entry(LevelFiles.Names[i], LevelFiles.Load(i), null))];
+}
