@@ -34,6 +34,9 @@ public static class CourseBuilder
     private const float CoinLift = 2.5f;
     /// <summary>A camera zone's box reaches this far above and below the surface of its stretch.</summary>
     private const float CameraZoneReach = 30f;
+    /// <summary>A roof is a slab this thick, drawn in segments this long along the course.</summary>
+    private const float RoofThickness = 2f;
+    private const float RoofSegment = 6f;
     /// <summary>Ground grip: low, since the bikes slide on their wheels and are pushed by the rider.</summary>
     private const float GroundFriction = 0.2f;
 
@@ -90,6 +93,7 @@ public static class CourseBuilder
             hooks.Waypoint?.Invoke(waypoint, i);
         }
 
+        foreach (var roof in profile.Roofs) BuildRoof(root, profile, roof, earth);
         foreach (var at in profile.Obstacles) hooks.Obstacle?.Invoke(root, at);
         foreach (var row in profile.CoinRows) hooks.Coins?.Invoke(root, CoinPlaces(profile, row));
         foreach (var stretch in profile.CameraZones) hooks.CameraZone?.Invoke(CameraZoneBox(root, profile, stretch), stretch.Camera);
@@ -123,6 +127,37 @@ public static class CourseBuilder
             places[k] = new Vector3(lane, y + CoinLift, z);
         }
         return places;
+    }
+
+    /// <summary>
+    /// A roof over a stretch, following the surface under it: a slab to see, and a box per segment on the
+    /// death-surface layer, which crashes a rider turned over against it and stops one flying into it.
+    /// </summary>
+    private static void BuildRoof(SceneObject root, CourseProfile profile, RoofMark roof, Material look)
+    {
+        var line = new List<Vector2>();
+        int n = Math.Max(1, (int)MathF.Ceiling(roof.Length / RoofSegment));
+        float y = profile.HeightAt(roof.StartZ) ?? 0f;
+        for (int i = 0; i <= n; i++)
+        {
+            float z = roof.StartZ + roof.Length * i / n;
+            y = profile.HeightAt(z) ?? y;
+            line.Add(new Vector2(z, y + roof.Height + RoofThickness));
+        }
+        var obj = new SceneObject("Roof", root) { Layer = GameLayers.DeathSurface };
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.Extrude(line.ToArray(), profile.Width, RoofThickness, obj.Name);
+        renderer.SetMaterial(0, look);
+        renderer.SetMaterial(1, look);
+        for (int i = 1; i < line.Count; i++)
+        {
+            var (a, b) = (line[i - 1], line[i]);
+            var segment = new SceneObject($"Roof segment {i}", obj) { Layer = GameLayers.DeathSurface };
+            var middle = 0.5f * (a + b) - new Vector2(0f, 0.5f * RoofThickness);
+            segment.Transform.LocalPosition = new Vector3(0f, middle.Y, middle.X);
+            segment.Transform.LocalRotation = Euler.ToQuaternion(MathF.Atan2(a.Y - b.Y, b.X - a.X) * 180f / MathF.PI, 0f, 0f);
+            segment.AddComponent<BoxCollider>().Size = new Vector3(profile.Width, RoofThickness, Vector2.Distance(a, b));
+        }
     }
 
     /// <summary>A trigger box over the zone's stretch, tall enough for its slope and for riders in the air.</summary>

@@ -25,6 +25,12 @@ public static partial class CourseLoader
     /// <summary>A race runs at least this far and at most this far from the start to the ranking line.</summary>
     public const float MinRaceLength = 400f;
     public const float MaxRaceLength = 6000f;
+    /// <summary>
+    /// A rider who comes back at a waypoint starts from rest: it needs this much ground before the next
+    /// jump to reach the speed the jump is shaped for, or it falls short into the pit, and comes back to
+    /// fall short again.
+    /// </summary>
+    public const float MinRunUp = 60f;
 
     /// <summary>
     /// Parses and validates one course as a race: its pieces, and a finale and a final jump that end it
@@ -136,12 +142,12 @@ public static partial class CourseLoader
             }
             else if (p.size != null) Fail(where, "field 'size' does not apply to this piece.");
             if (p.kill != null && p.type != PieceTypes.Gap) Fail(where, "field 'kill' applies to gaps only.");
-            if (p.type == PieceTypes.Coins)
+            if (CountOf(p.type) is { } counts)
             {
                 if (p.count == null) Fail(where, "field 'count' is missing.");
-                Check(where, "count", p.count, PieceTypes.CoinCount, Fail);
+                Check(where, "count", p.count, counts, Fail);
             }
-            else if (p.count != null) Fail(where, "field 'count' applies to coins only.");
+            else if (p.count != null) Fail(where, "field 'count' applies to coins and rollers only.");
             if (p.type == PieceTypes.CameraZone)
             {
                 if (p.camera == null) Fail(where, "field 'camera' is missing.");
@@ -157,6 +163,14 @@ public static partial class CourseLoader
         }
     }
 
+    /// <summary>How many a piece that is a row of things may hold; null for the pieces that take no count.</summary>
+    private static PieceTypes.Range? CountOf(string type) => type switch
+    {
+        PieceTypes.Coins => PieceTypes.CoinCount,
+        PieceTypes.Rollers => PieceTypes.RollerCount,
+        _ => null,
+    };
+
     /// <summary>What makes a valid course a race: a finale before the one final jump, and a sensible length.</summary>
     private static void RaceRules(CourseDescription c, CourseProfile profile, string file, List<string> problems)
     {
@@ -168,6 +182,15 @@ public static partial class CourseLoader
             problems.Add($"{file}: field 'pieces': a race needs a 'finale' piece before its final jump; this course has none.");
         else if (c.pieces.FindLastIndex(p => p.type == PieceTypes.Finale) != finale)
             problems.Add($"{file}: piece {c.pieces.FindLastIndex(p => p.type == PieceTypes.Finale)} (finale): a course has one finale; this is another.");
+        var waypointPieces = Enumerable.Range(0, c.pieces.Count).Where(i => c.pieces[i].type == PieceTypes.Waypoint).ToArray();
+        for (int k = 0; k < waypointPieces.Length; k++)
+        {
+            float from = profile.Waypoints[k].Z;
+            if (profile.Jumps.Where(j => j.Lip.X > from).Select(j => j.Lip.X - from).DefaultIfEmpty(float.MaxValue).Min() is var runUp
+                && runUp < MinRunUp)
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{file}: piece {waypointPieces[k]} (waypoint): a rider coming back here has {runUp:0} units to the next jump; it needs {MinRunUp:0} to reach its speed."));
+        }
         float length = profile.RankingLine?.Z ?? profile.EndZ;
         if (length < MinRaceLength || length > MaxRaceLength)
             problems.Add(string.Create(CultureInfo.InvariantCulture,

@@ -32,6 +32,9 @@ public readonly record struct CoinRow(Vector3 Start, int Count);
 /// <summary>A stretch of the course, from z <see cref="StartZ"/> for <see cref="Length"/>, filmed by <see cref="Camera"/>.</summary>
 public readonly record struct CameraZoneMark(float StartZ, float Length, string Camera);
 
+/// <summary>A roof over the course from z <see cref="StartZ"/> for <see cref="Length"/>, <see cref="Height"/> over its surface.</summary>
+public readonly record struct RoofMark(float StartZ, float Length, float Height);
+
 /// <summary>An axis-aligned box in course space (x across, y up, z along).</summary>
 public readonly record struct CourseBox(Vector3 Center, Vector3 Size);
 
@@ -55,6 +58,8 @@ public sealed class CourseProfile
     public List<Vector3> Obstacles { get; } = [];
     public List<CoinRow> CoinRows { get; } = [];
     public List<CameraZoneMark> CameraZones { get; } = [];
+    /// <summary>Roofs over stretches of the course (overhangs and tunnels): a camera framing them keeps under them.</summary>
+    public List<RoofMark> Roofs { get; } = [];
     public Vector3 StartSpawn { get; set; }
     public int SectionCount { get; set; }
     public float EndZ { get; set; }

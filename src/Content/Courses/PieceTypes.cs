@@ -24,11 +24,18 @@ public static class PieceTypes
     public const string Coins = "coins";
     /// <summary>The next <c>length</c> units are filmed by the stretch camera named in <c>camera</c>.</summary>
     public const string CameraZone = "cameraZone";
+    /// <summary>A run of <c>count</c> bumps, each <c>length</c> long and <c>height</c> high, on the current slope.</summary>
+    public const string Rollers = "rollers";
+    /// <summary>The ground ends in a ledge; the course goes on below, shaped for <c>air</c> seconds of flight off it.</summary>
+    public const string Ledge = "ledge";
+    /// <summary>A roof <c>height</c> over the surface for the next <c>length</c> units: a rider turned over under it crashes into it.</summary>
+    public const string Overhang = "overhang";
 
     /// <summary>The stretch cameras a camera zone may name.</summary>
     public static readonly IReadOnlyList<string> ZoneCameras = ["downHill", "ramp", "cylinders"];
 
     public static readonly Range CoinCount = new(1f, 40f);
+    public static readonly Range RollerCount = new(2f, 12f);
 
     /// <summary>A field's allowed values; <see cref="Required"/> fields must be given.</summary>
     public readonly record struct Range(float Min, float Max, bool Required = true);
@@ -52,5 +59,8 @@ public static class PieceTypes
         [Obstacle] = new(),
         [Coins] = new(),
         [CameraZone] = new(Length: new(10f, 1000f)),
+        [Rollers] = new(Length: new(8f, 40f), Height: new(0.3f, 2f)),
+        [Ledge] = new(Air: new(0.6f, 3f)),
+        [Overhang] = new(Length: new(10f, 200f), Height: new(8f, 30f)),
     };
 }

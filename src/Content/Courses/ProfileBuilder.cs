@@ -36,6 +36,9 @@ public static class ProfileBuilder
             case PieceTypes.Coins: cursor.Coins(p.count!.Value); break;
             case PieceTypes.CameraZone: cursor.CameraZone(p.length!.Value, p.camera!); break;
             case PieceTypes.Flash: cursor.Flash(); break;
+            case PieceTypes.Rollers: cursor.Rollers(p.count!.Value, p.length!.Value, p.height!.Value); break;
+            case PieceTypes.Ledge: cursor.Ledge(p.air!.Value); break;
+            case PieceTypes.Overhang: cursor.Overhang(p.length!.Value, p.height!.Value); break;
         }
     }
 }

@@ -25,6 +25,8 @@ public sealed class ProfileCursor(float width)
     /// and a bike still rocking from the bend into the flat reared up and went over backwards.
     /// </summary>
     public const float WaterLeadIn = 20f;
+    /// <summary>A roller is drawn with this many points along its length.</summary>
+    public const int RollerPoints = 12;
     /// <summary>A pit's kill volume starts this far below the lower of its two rims, clear of wheels rolling over them.</summary>
     public const float PitTopBelowRim = 2f;
 
@@ -102,6 +104,40 @@ public sealed class ProfileCursor(float width)
         }
         profile.Jumps[^1] = jump with { LandingStart = knuckle };
     }
+
+    /// <summary>
+    /// Bumps on the current slope, each a smooth rise and fall of <paramref name="height"/> over
+    /// <paramref name="length"/>: a rider pumps over them, hopping a little at speed.
+    /// </summary>
+    public void Rollers(int count, float length, float height)
+    {
+        Ensure(SurfaceKind.Ground);
+        var dir = Direction(angle);
+        var up = new Vector2(-dir.Y, dir.X);
+        if (up.Y < 0f) up = -up;
+        var foot = at;
+        int n = count * RollerPoints;
+        for (int i = 1; i <= n; i++)
+        {
+            float s = length * count * i / n;
+            float bump = 0.5f * height * (1f - MathF.Cos(2f * MathF.PI * s / length));
+            strip!.Points.Add(foot + dir * s + up * bump);
+        }
+        at = foot + dir * (length * count);
+    }
+
+    /// <summary>
+    /// The ground ends at the cursor; the course goes on below, shaped like a gap's landing for a flight of
+    /// <paramref name="air"/> seconds off the edge at the current slope, over a pit.
+    /// </summary>
+    public void Ledge(float air)
+    {
+        profile.Jumps.Add(new JumpInfo(at, -angle, at, PieceTypes.Ledge));
+        Gap(air, null, null, kill: true);
+    }
+
+    /// <summary>A roof <paramref name="height"/> over the surface for the next <paramref name="length"/> units, which the camera keeps under.</summary>
+    public void Overhang(float length, float height) => profile.Roofs.Add(new RoofMark(at.X, length, height));
 
     public void Step(float height)
     {
