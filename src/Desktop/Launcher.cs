@@ -39,6 +39,7 @@ public static class Launcher
                 PlatformServices.Haptics = new Platform.GamepadHaptics();
                 AdStartup.Install(options, engine);
             });
+            window.ReloadCourse = () => CourseReload.Reload(window.Engine!);
             window.Play(options.Frames);
         }
         finally

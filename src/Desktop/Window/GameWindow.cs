@@ -46,6 +46,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiPainter painter;
     private readonly FrameTimeOverlay frameTimes = new();
     private readonly PauseOverlay pauseScreen = new();
+    private readonly NoticeOverlay notice = new();
     private readonly Action drawOverlay;
     private readonly bool frameCap;
     private readonly bool interactive;
@@ -94,6 +95,9 @@ public sealed class GameWindow : IDisposable
     }
 
     public bool Paused { get; set; }
+
+    /// <summary>F5: reloads the course file being raced; returns the lines to show when it could not.</summary>
+    public Func<IReadOnlyList<string>>? ReloadCourse { get; set; }
 
     /// <summary>Where F12 saves screenshots; F12 does nothing without one.</summary>
     public DataFolder? ScreenshotFolder { get; set; }
@@ -165,6 +169,7 @@ public sealed class GameWindow : IDisposable
             captureTo = null;
         }
         frameTimes.Draw(draw);
+        notice.Draw(draw, screenSize);
         if (Paused) pauseScreen.Draw(draw, screenSize);
         LastDrawMs = clock.Elapsed.TotalMilliseconds;
     }
@@ -187,6 +192,7 @@ public sealed class GameWindow : IDisposable
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         if (IsKeyPressed(KeyboardKey.F3)) frameTimes.Visible = !frameTimes.Visible;
+        if (IsKeyPressed(KeyboardKey.F5) && ReloadCourse?.Invoke() is { Count: > 0 } problems) notice.Show(problems);
         if (IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
         bool focused = IsWindowFocused();
         if (wasFocused && !focused) Paused = true;
