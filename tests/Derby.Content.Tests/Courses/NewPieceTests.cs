@@ -1,0 +1,74 @@
+using System.Numerics;
+using Derby.Content.Courses;
+using Derby.Content.Data;
+using Derby.Content.Scenes;
+using Derby.Host.Physics;
+using Derby.Host.Scene;
+using Derby.Host.Time;
+
+namespace Derby.Content.Tests.Courses;
+
+/// <summary>The shapes the rollers, the ledge and the overhang lay out.</summary>
+public sealed class NewPieceTests
+{
+    private static CourseProfile Profile(string piece) => ProfileBuilder.Build(CourseLoader.Parse($$"""
+        {"version": 1, "name": "Piece", "pieces": [
+          {"type": "start", "length": 40},
+          {"type": "slope", "length": 60, "angle": 10},
+          {{piece}},
+          {"type": "slope", "length": 60, "angle": 10}
+        ]}
+        """, "piece.json"));
+
+    private static float SlopeLineAt(CourseProfile profile, float fromZ, float z) =>
+        profile.HeightAt(fromZ)!.Value - MathF.Tan(10f * MathF.PI / 180f) * (z - fromZ);
+
+    [Fact]
+    public void Rollers_rise_and_fall_by_their_height_over_each_length_and_leave_the_slope_where_it_was_going()
+    {
+        var plain = Profile("{\"type\": \"slope\", \"length\": 100, \"angle\": 10}");
+        var rollers = Profile("{\"type\": \"rollers\", \"count\": 5, \"length\": 20, \"height\": 1.5}");
+        float start = rollers.Strips[0].Points.Last(p => p.X < 120f).X;
+
+        var bumps = Enumerable.Range(0, 200).Select(i => start + 0.5f * i)
+            .Select(z => rollers.HeightAt(z)!.Value - SlopeLineAt(rollers, start, z)).ToArray();
+
+        Assert.InRange(bumps.Max(), 1.3f, 1.6f);
+        Assert.InRange(bumps.Min(), -0.1f, 0.1f);
+        Assert.Equal(plain.EndZ, rollers.EndZ, 1f);
+    }
+
+    [Fact]
+    public void A_ledge_ends_the_ground_over_a_pit_and_the_course_goes_on_below_it()
+    {
+        var profile = Profile("{\"type\": \"ledge\", \"air\": 1.5}");
+        var edge = profile.Jumps.Single();
+
+        Assert.Null(profile.HeightAt(edge.Lip.X + 5f));
+        Assert.True(edge.LandingStart.Y < edge.Lip.Y, $"the ground goes on at {edge.LandingStart.Y}, not below the edge at {edge.Lip.Y}");
+        var pit = Assert.Single(profile.KillVolumes);
+        Assert.InRange(pit.Center.Z, edge.Lip.X, edge.LandingStart.X);
+        Assert.True(pit.Center.Y + 0.5f * pit.Size.Y < edge.LandingStart.Y, "the pit's kill volume reaches up to the riding line");
+    }
+
+    [Fact]
+    public void An_overhang_puts_a_roof_its_height_over_the_surface_that_crashes_what_meets_it()
+    {
+        var profile = Profile("{\"type\": \"overhang\", \"length\": 40, \"height\": 12}");
+        var roof = Assert.Single(profile.Roofs);
+        Assert.Equal(new RoofMark(roof.StartZ, 40f, 12f), roof);
+
+        RaceAssets.Reset();
+        new Engine();
+        GameLayers.Install();
+        const string Flat = """{"version": 1, "name": "Roof", "pieces": [{"type": "start", "length": 40}, {"type": "overhang", "length": 40, "height": 12}, {"type": "slope", "length": 60, "angle": 0}]}""";
+        var course = CourseLoader.Parse(Flat, "roof.json");
+        CourseBuilder.Build(course, ProfileBuilder.Build(course), Vector3.Zero, CourseWiring.Hooks());
+        Engine.Current.Run(1);
+
+        // Straight up from the surface under the roof: the first thing met is the roof's underside, on the death layer.
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0f, 1f, 60f), Vector3.UnitY, 40f, out var hit, GameLayers.DieMask, TriggerQuery.Ignore));
+        Assert.Equal(12f, hit.Point.Y, 0.1f);
+        Assert.Equal(GameLayers.DeathSurface, hit.Collider.SceneObject.Layer);
+    }
+}
