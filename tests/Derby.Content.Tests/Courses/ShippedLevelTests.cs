@@ -43,8 +43,8 @@ public sealed class ShippedLevelTests
 
         int waters = course.pieces.Count(p => p.type == PieceTypes.Water);
         Assert.Equal(waters, root.GetComponentsInChildren<OnWaterCollision>().Count);
-        int gaps = course.pieces.Count(p => p.type == PieceTypes.Gap && p.kill != false);
-        // Every gap's pit and the final jump's pit crash the player and report the death.
+        int gaps = course.pieces.Count(p => p.type == PieceTypes.Gap && p.kill != false || p.type == PieceTypes.Ledge);
+        // Every gap's and ledge's pit and the final jump's pit crash the player and report the death.
         Assert.Equal(gaps + 1, root.GetComponentsInChildren<Death>().Count);
         Assert.Equal(gaps + 1, root.GetComponentsInChildren<DeathTrigger>().Count);
         Assert.Equal(course.pieces.Count(p => p.type == PieceTypes.Waypoint), root.GetComponentsInChildren<ResetWaypointHolder>().Count);
