@@ -22,8 +22,8 @@ public abstract class Bicycle : Behaviour, IStopSpeed
     /// <summary>Animation playback speed per unit of bike speed while pedalling.</summary>
     public const float AnimationSpeedPerVelocity = 1f / 20f;
     /// <summary>The nose-up attitude a wheelie surface pulls the bike towards.</summary>
-    public const float WheeliePitch = -60f;
-    public const float WheelieRateFactor = 0.5f;
+    public const float WheeliePitch = -30f;
+    public const float WheelieRateFactor = 0.15f;
     /// <summary>The stop ramp's length in seconds.</summary>
     public const float StopDuration = 2f;
     /// <summary>What <see cref="SlowDown"/> multiplies the base speeds by.</summary>
