@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Derby.Content.Riders;
 using Derby.Host.Platform;
 
 namespace Derby.Content.Courses;
@@ -163,6 +164,13 @@ public static partial class CourseLoader
         }
     }
 
+    /// <summary>The index of the piece under z.</summary>
+    private static int PieceAt(CourseProfile profile, float z)
+    {
+        int index = profile.PieceStarts.FindLastIndex(start => start <= z);
+        return Math.Max(0, index);
+    }
+
     /// <summary>How many a piece that is a row of things may hold; null for the pieces that take no count.</summary>
     private static PieceTypes.Range? CountOf(string type) => type switch
     {
@@ -190,6 +198,23 @@ public static partial class CourseLoader
                 && runUp < MinRunUp)
                 problems.Add(string.Create(CultureInfo.InvariantCulture,
                     $"{file}: piece {waypointPieces[k]} (waypoint): a rider coming back here has {runUp:0} units to the next jump; it needs {MinRunUp:0} to reach its speed."));
+        }
+        foreach (var (z, turn, afterWater) in profile.Crests)
+        {
+            // Off a crest a rider flies along the old slope until the new one, steeper by the turn, falls
+            // away under him: at his speed there he comes down about this far on. Off water he rides at half
+            // speed and gains it back as he pedals.
+            float half = 0.5f * CourseDefaults.DesignSpeed;
+            float speed = MathF.Min(CourseDefaults.DesignSpeed, MathF.Sqrt(half * half + 2f * PlayerTuning.TopSpeed * afterWater));
+            float flight = 2f * speed * speed * MathF.Tan(turn * Landings.DegToRad) / -CourseDefaults.DesignGravity;
+            int crest = PieceAt(profile, z);
+            for (int k = crest + 1; k < c.pieces.Count && profile.PieceStarts[k] <= z + flight; k++)
+            {
+                if (c.pieces[k].type is not (PieceTypes.Kicker or PieceTypes.FinalJump)) continue;
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{file}: piece {k} ({c.pieces[k].type}): riders at race speed fly off the bend into piece {crest} ({c.pieces[crest].type}), {turn:0} degrees steeper, and come down about {flight:0} units on, on this ramp; give the slope more length or a gentler bend."));
+                break;
+            }
         }
         float length = profile.RankingLine?.Z ?? profile.EndZ;
         if (length < MinRaceLength || length > MaxRaceLength)

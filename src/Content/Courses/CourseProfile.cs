@@ -60,6 +60,13 @@ public sealed class CourseProfile
     public List<CameraZoneMark> CameraZones { get; } = [];
     /// <summary>Roofs over stretches of the course (overhangs and tunnels): a camera framing them keeps under them.</summary>
     public List<RoofMark> Roofs { get; } = [];
+    /// <summary>Where each piece of the course starts, along z.</summary>
+    public List<float> PieceStarts { get; } = [];
+    /// <summary>
+    /// Bends where the slope steepens: where, by how many degrees, and how far past the end of the last
+    /// water (a rider comes off water at half speed); a rider at speed flies off them.
+    /// </summary>
+    public List<(float Z, float Turn, float AfterWater)> Crests { get; } = [];
     public Vector3 StartSpawn { get; set; }
     public int SectionCount { get; set; }
     public float EndZ { get; set; }

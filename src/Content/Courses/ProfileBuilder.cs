@@ -13,6 +13,7 @@ public static class ProfileBuilder
         {
             var p = course.pieces[i];
             if (p.section && i > 0) cursor.NextSection();
+            cursor.StartPiece();
             Lay(cursor, p);
         }
         return cursor.Finish();

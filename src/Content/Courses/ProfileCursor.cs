@@ -40,8 +40,12 @@ public sealed class ProfileCursor(float width)
     private bool afterLanding;
     private int section;
     private SurfaceStrip? strip;
+    private float waterEnd = float.NegativeInfinity;
 
     public void NextSection() => section++;
+
+    /// <summary>Notes where the next piece starts.</summary>
+    public void StartPiece() => profile.PieceStarts.Add(at.X);
 
     public void Start(float length)
     {
@@ -65,6 +69,7 @@ public sealed class ProfileCursor(float width)
         if (kind == SurfaceKind.Water && bend > 0f) Line(WaterLeadIn);
         NewStrip(kind);
         Line(length);
+        if (kind == SurfaceKind.Water) waterEnd = at.X;
         NewStrip(SurfaceKind.Ground);
     }
 
@@ -261,6 +266,7 @@ public sealed class ProfileCursor(float width)
         float radius = afterLanding ? CourseDefaults.LandingRunoutRadius : CourseDefaults.FilletRadius;
         afterLanding = false;
         if (turn < 1e-4f) return 0f;
+        if (to > angle) profile.Crests.Add((at.X, to - angle, at.X - waterEnd));
         float arc = radius * turn;
         Arc(to, arc);
         return arc;

@@ -54,6 +54,8 @@ public sealed class CourseCheckTests
     [InlineData("{\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"coins\", \"count\": 99999999999},", "piece 3, field 'count'", "must be a whole number")]
     [InlineData("{\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"coins\", \"count\": 400},", "piece 3 (coins)", "'count' is 400")]
     [InlineData("\"theme\": \"forest\"", "\"theme\": \"space\"", "field 'theme'", "not one of meadow")]
+    [InlineData("{\"type\": \"slope\", \"length\": 300, \"angle\": 10},", "{\"type\": \"slope\", \"length\": 300, \"angle\": 0}, {\"type\": \"slope\", \"length\": 60, \"angle\": 15},", "piece 3 (kicker)", "fly off the bend into piece 2 (slope)")]
+    [InlineData("{\"type\": \"kicker\"", "{\"type\": \"waypoint\"}, {\"type\": \"kicker\"", "piece 2 (waypoint)", "needs 60 to reach its speed")]
     public void A_bad_race_file_is_refused_with_the_piece_and_the_field_of_its_problem(string good, string bad, string piece, string field)
     {
         Assert.Contains(good, Good);
