@@ -34,6 +34,8 @@ public static class CourseBuilder
     private const float CoinLift = 2.5f;
     /// <summary>A camera zone's box reaches this far above and below the surface of its stretch.</summary>
     private const float CameraZoneReach = 30f;
+    /// <summary>A bridge's deck is this thick, where the ground is a body reaching deep under its surface.</summary>
+    private const float DeckThickness = 1.5f;
     /// <summary>A roof is a slab this thick, drawn in segments this long along the course.</summary>
     private const float RoofThickness = 2f;
     private const float RoofSegment = 6f;
@@ -49,13 +51,15 @@ public static class CourseBuilder
         var palette = Palette(course);
         var earth = new Material("Earth", EarthColor) { TextureName = "noise", TextureScale = new(0.1f, 0.1f) };
 
-        for (int i = 0; i < profile.Strips.Count; i++)
+        var strips = profile.Strips.Concat(profile.Pools).ToArray();
+        for (int i = 0; i < strips.Length; i++)
         {
-            var strip = profile.Strips[i];
+            var strip = strips[i];
             if (strip.Points.Count < 2) continue;
             var top = TopMaterial(strip, palette);
             var obj = new SceneObject($"Section {strip.Section} {strip.Kind} {i}", root) { Layer = LayerOf(strip.Kind) };
-            var mesh = Primitives.Extrude(strip.Points.ToArray(), profile.Width, CourseDefaults.BodyDepth, obj.Name);
+            float depth = strip.Kind == SurfaceKind.Bridge ? DeckThickness : CourseDefaults.BodyDepth;
+            var mesh = Primitives.Extrude(strip.Points.ToArray(), profile.Width, depth, obj.Name);
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.SetMaterial(0, top);
@@ -66,7 +70,7 @@ public static class CourseBuilder
             collider.Friction = GroundFriction;
             if (strip.Kind == SurfaceKind.Water) hooks.Water?.Invoke(obj);
             if (profile.FlashingSections.Contains(strip.Section)) hooks.FlashingSurface?.Invoke(obj, renderer);
-            if (strip.Kind != SurfaceKind.Ground) hooks.ScrollingSurface?.Invoke(renderer, strip.Kind);
+            if (strip.Kind is SurfaceKind.Water or SurfaceKind.Wheelie) hooks.ScrollingSurface?.Invoke(renderer, strip.Kind);
         }
 
         foreach (var box in profile.KillVolumes)

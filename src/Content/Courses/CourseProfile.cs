@@ -7,6 +7,8 @@ public enum SurfaceKind
     Ground,
     Wheelie,
     Water,
+    /// <summary>A thin deck over open water: ridden as ground.</summary>
+    Bridge,
 }
 
 /// <summary>A run of surface without a break: profile points (z, y), their kind and their section.</summary>
@@ -42,6 +44,8 @@ public readonly record struct CourseBox(Vector3 Center, Vector3 Size);
 public sealed class CourseProfile
 {
     public List<SurfaceStrip> Strips { get; } = [];
+    /// <summary>Water under bridges: seen, never ridden (the deck is the course there).</summary>
+    public List<SurfaceStrip> Pools { get; } = [];
     public List<CourseBox> KillVolumes { get; } = [];
     public List<JumpInfo> Jumps { get; } = [];
     /// <summary>Respawn points, on the surface, in course order.</summary>

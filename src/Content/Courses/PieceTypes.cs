@@ -30,6 +30,8 @@ public static class PieceTypes
     public const string Ledge = "ledge";
     /// <summary>A roof <c>height</c> over the surface for the next <c>length</c> units: a rider turned over under it crashes into it.</summary>
     public const string Overhang = "overhang";
+    /// <summary>A flat deck <c>length</c> long over water <c>height</c> below it.</summary>
+    public const string Bridge = "bridge";
 
     /// <summary>The stretch cameras a camera zone may name.</summary>
     public static readonly IReadOnlyList<string> ZoneCameras = ["downHill", "ramp", "cylinders"];
@@ -62,5 +64,6 @@ public static class PieceTypes
         [Rollers] = new(Length: new(8f, 40f), Height: new(0.3f, 2f)),
         [Ledge] = new(Air: new(0.6f, 3f)),
         [Overhang] = new(Length: new(10f, 200f), Height: new(8f, 30f)),
+        [Bridge] = new(Length: new(10f, 200f), Height: new(2f, 12f)),
     };
 }

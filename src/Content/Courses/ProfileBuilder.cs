@@ -39,6 +39,7 @@ public static class ProfileBuilder
             case PieceTypes.Flash: cursor.Flash(); break;
             case PieceTypes.Rollers: cursor.Rollers(p.count!.Value, p.length!.Value, p.height!.Value); break;
             case PieceTypes.Ledge: cursor.Ledge(p.air!.Value); break;
+            case PieceTypes.Bridge: cursor.Bridge(p.length!.Value, p.height!.Value); break;
             case PieceTypes.Overhang: cursor.Overhang(p.length!.Value, p.height!.Value); break;
         }
     }

@@ -73,6 +73,21 @@ public sealed class ProfileCursor(float width)
         NewStrip(SurfaceKind.Ground);
     }
 
+    /// <summary>A flat deck over water <paramref name="height"/> below it; the water is only to be seen.</summary>
+    public void Bridge(float length, float height)
+    {
+        Ensure(SurfaceKind.Ground);
+        Fillet(0f);
+        var from = at;
+        NewStrip(SurfaceKind.Bridge);
+        Line(length);
+        var pool = new SurfaceStrip(SurfaceKind.Water, section);
+        pool.Points.Add(from - new Vector2(0f, height));
+        pool.Points.Add(at - new Vector2(0f, height));
+        profile.Pools.Add(pool);
+        NewStrip(SurfaceKind.Ground);
+    }
+
     public void Kicker(string size)
     {
         var (_, lipAngle, length) = KickerSizes.All[size];
