@@ -185,6 +185,9 @@ public static class RaceRunner
 
         public void Planned(int flips)
         {
+            // A jump is planned at a takeoff, so the last one came down without a crash: a rider who lands
+            // and leaves the ground again over a bump within the settling time landed upright all the same.
+            if (planned >= 0) Close(upright: true);
             result.Jumps++;
             planned = flips;
             touchdown = -1f;
