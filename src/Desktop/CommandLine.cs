@@ -17,12 +17,16 @@ public static class CommandLine
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Show the renderer's showcase scene instead of the race." };
     private static readonly Option<float?> AdFill = new("--ad-fill") { Description = "Share of ad requests the simulated ad network fills, 0 to 1 (default 1)." };
     private static readonly Option<float?> AdFailure = new("--ad-failure") { Description = "Share of ad requests and shows that fail with a network error, 0 to 1 (default 0)." };
+    private static readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off (M turns it on)." };
+    private static readonly Option<string?> AudioCapture = new("--audio-capture") { Description = "With --headless: write the game's sound over the run to this WAV file (48 kHz, 16-bit stereo)." };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("Backflip Derby: a downhill bicycle race with one button.")
         {
             Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames, Showcase, AdFill, AdFailure,
+            Mute,
+            AudioCapture,
         };
         root.SetAction(result =>
         {
@@ -40,6 +44,8 @@ public static class CommandLine
                 Showcase = result.GetValue(Showcase),
                 AdFill = result.GetValue(AdFill),
                 AdFailure = result.GetValue(AdFailure),
+                Mute = result.GetValue(Mute),
+                AudioCapture = result.GetValue(AudioCapture),
             };
             string? problem = Validate(options);
             if (problem != null)
@@ -84,6 +90,11 @@ public static class CommandLine
             return $"--screenshot must name a .png file, not '{o.Screenshot}'.";
         if (o.Screenshot != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))))
             return $"--screenshot: the folder of '{o.Screenshot}' does not exist.";
+        if (o.AudioCapture != null && !o.Headless) return "--audio-capture needs --headless.";
+        if (o.AudioCapture != null && !o.AudioCapture.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+            return $"--audio-capture must name a .wav file, not '{o.AudioCapture}'.";
+        if (o.AudioCapture != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.AudioCapture))))
+            return $"--audio-capture: the folder of '{o.AudioCapture}' does not exist.";
         // The network's own check names the rate (fill or failure) that is out of range.
         return Ads.AdStartup.SettingsFrom(o).Validate();
     }

@@ -16,6 +16,18 @@ public static class HeadlessRunner
 
     public static int Run(LaunchOptions options)
     {
+        if (options.AudioCapture == null) return RunSilent(options);
+        using var capture = Audio.AudioCapture.Open(options.AudioCapture, out string? problem);
+        if (capture == null)
+        {
+            Console.Error.WriteLine($"backflip-derby: {problem}");
+            return 1;
+        }
+        return RunSilent(options);
+    }
+
+    private static int RunSilent(LaunchOptions options)
+    {
         if (options.Autoplay && !options.Showcase) return Races(options);
         var engine = GameSession.Start(new ScriptedInput(), options);
         int frames = options.Frames ?? DefaultFrames;

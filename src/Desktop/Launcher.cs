@@ -20,6 +20,7 @@ public static class Launcher
         CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Derby.Content.Scenes.RaceScene).Assembly,
             typeof(Derby.Game.Rider.MoveForward).Assembly, typeof(GameRandom).Assembly, Derby.Host.Physics.PhysicsWorld.LibraryAssembly);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
+        Derby.Content.Sounds.GameAudio.SessionMute = options.Mute;
         if (options.Headless) return HeadlessRunner.Run(options);
         return options.Screenshot != null ? Capture(options) : Play(options, data);
     }
@@ -28,6 +29,7 @@ public static class Launcher
     {
         using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen });
         if (window == null) return 1;
+        using var sound = Audio.AudioDevice.Open();
         window.ScreenshotFolder = data;
         try
         {

@@ -75,8 +75,11 @@ public static class RaceRunner
     private static (Engine, ScriptedInput) StartGame(int? fixedLevel, DataFolder? folder = null, DataFolder? scratch = null)
     {
         RaceAssets.Reset();
+        // A fresh mixer too: the same race then gives the same sound.
+        Sounds.GameAudio.Reset();
         var input = new ScriptedInput();
         var engine = new Engine { InputSource = input };
+        Sounds.SoundSystem.Install(engine);
         // Without a folder the race starts from nothing saved, whatever ran before in this process.
         if (folder != null) PlatformServices.UseDataFolder(folder, engine);
         else

@@ -87,6 +87,10 @@ public static class RaceScene
         bindings.analytic = analytic;
         flow.AddComponent<TargetFrameRATE>();
         flow.AddComponent<UILoader>();
+
+        var sounds = new SceneObject("Sounds");
+        sounds.AddComponent<Sounds.RaceSounds>();
+        sounds.AddComponent<Sounds.MusicDirector>();
     }
 
     /// <summary>The level loader with one template per course; a fixed level uses its one-level mode.</summary>
