@@ -16,7 +16,7 @@ public static class MusicComposer
     public const float MusicPeak = 0.8f;
     private const float PadLevel = 0.12f, BassLevel = 0.35f, LeadLevel = 0.22f;
     private const float KickLevel = 0.7f, SnareLevel = 0.3f, HatLevel = 0.08f;
-    private const float CalmLead = 0.5f, CalmBass = 0.6f, CalmCutoff = 1200f, FullCutoff = 5000f;
+    private const float CalmLead = 0.5f, CalmBass = 0.6f, CalmCutoff = 1200f, FullCutoff = 5000f, CalmPeak = 0.55f;
 
     public static SoundClip Compose(MusicTrack track, bool calm)
     {
@@ -52,7 +52,7 @@ public static class MusicComposer
         int loop = AudioFormat.Frames(track.Seconds);
         var clip = new float[loop];
         for (int i = 0; i < x.Length; i++) clip[i % loop] += x[i];
-        Normalise(clip, MusicPeak * (calm ? 0.7f : 1f));
+        Normalise(clip, MusicPeak * (calm ? CalmPeak : 1f));
         return new SoundClip($"{track.Name}{(calm ? "-calm" : "")}", clip);
     }
 

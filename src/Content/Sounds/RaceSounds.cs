@@ -60,7 +60,7 @@ public sealed class RaceSounds : Behaviour
         if (assets.EndGameStarted.Value && !assets.PlayerJumped.Value && gauge > boost && now - lastTap >= T.FinaleTapGap)
         {
             lastTap = now;
-            mixer.Play(bank.FinaleTap, 1f, Math.Min(T.FinaleTapMaxPitch, 1f + gauge * T.FinaleTapPitchPerBoost));
+            mixer.Play(bank.FinaleTap, 1f, SoundRules.FinaleTapPitch(gauge));
         }
         boost = gauge;
 
@@ -77,8 +77,7 @@ public sealed class RaceSounds : Behaviour
 
     private void PerfectLanding()
     {
-        int flips = Math.Clamp(assets.FlipCount.Value, 1, T.ChimeMaxFlips);
-        mixer.Play(bank.PerfectChime, 1f, MathF.Pow(2f, (flips - 1) * T.ChimeSemitonesPerFlip / 12f));
+        mixer.Play(bank.PerfectChime, 1f, SoundRules.ChimePitch(assets.FlipCount.Value));
     }
 
     /// <summary>The crowd cheers once, as the player first touches down in the landing zone.</summary>

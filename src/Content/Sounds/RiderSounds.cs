@@ -108,13 +108,12 @@ public sealed class RiderSounds : Behaviour
     {
         bool rolling = bike.isGrounded && !bike.isDead;
         float wheel = rolling ? WheelSpeed() : 0f;
-        PedalVolume = wheel < T.PedalSilentSpeed ? 0f : T.Clamp01((wheel - T.PedalSilentSpeed) / (T.PedalFullSpeed - T.PedalSilentSpeed));
-        PedalPitch = Math.Min(T.PedalMaxPitch, wheel / T.PedalReferenceSpeed);
-        mixer.Set(pedal, PedalVolume * gain, Math.Max(PedalPitch, 0.05f), pan);
+        (PedalVolume, PedalPitch) = SoundRules.Pedalling(wheel);
+        // A stopped loop keeps a crawl of a pitch, so it goes on from where it was when the wheel turns again.
+        mixer.Set(pedal, PedalVolume * gain, Math.Max(PedalPitch, T.PedalRestPitch), pan);
 
-        float rush = T.Clamp01(speed / T.WindFullSpeed);
-        float windVolume = bike.isDead ? 0f : rush * rush * (bike.isGrounded ? T.WindOnGround : 1f);
-        mixer.Set(wind, windVolume * gain, T.WindLowPitch + T.WindPitchRange * rush, pan);
+        var (windVolume, windPitch) = SoundRules.Wind(speed, bike.isGrounded);
+        mixer.Set(wind, bike.isDead ? 0f : windVolume * gain, windPitch, pan);
         if (!wet.IsNone) mixer.Set(wet, gain * T.Clamp01(speed / T.PedalFullSpeed), 1f, pan);
     }
 
@@ -143,9 +142,7 @@ public sealed class RiderSounds : Behaviour
 
     private void Landing(float gain, float pan)
     {
-        float heavy = T.Clamp01((airTime - T.LandingMinAir) / (T.LandingHeavyAir - T.LandingMinAir));
-        float volume = T.LandingLightVolume + (1f - T.LandingLightVolume) * heavy;
-        float pitch = T.LandingLightPitch + (T.LandingHeavyPitch - T.LandingLightPitch) * heavy;
+        var (volume, pitch) = SoundRules.Landing(airTime);
         mixer.Play(bank.Landing, volume * gain, pitch, pan);
     }
 
@@ -166,9 +163,9 @@ public sealed class RiderSounds : Behaviour
         var v = pelvis.Velocity;
         float jolt = (v - lastPelvisVelocity).Length();
         lastPelvisVelocity = v;
-        if (jolt < T.ThudVelocityChange || now - lastThud < T.ThudGap) return;
+        float volume = SoundRules.Thud(jolt);
+        if (volume <= 0f || now - lastThud < T.ThudGap) return;
         lastThud = now;
-        float volume = T.Clamp01(jolt / T.ThudFullVelocityChange);
         mixer.Play(bank.BodyThud, volume * gain, 1f, pan);
     }
 

@@ -16,6 +16,7 @@ public static class SoundTuning
     public const float PedalSilentSpeed = 1f;
     public const float PedalFullSpeed = 15f;
     public const float PedalMaxPitch = 3f;
+    public const float PedalRestPitch = 0.05f;
 
     /// <summary>Wind reaches full volume at this speed; on the ground it is this much quieter than in the air.</summary>
     public const float WindFullSpeed = 90f;
