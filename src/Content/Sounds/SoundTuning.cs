@@ -27,7 +27,7 @@ public static class SoundTuning
     /// <summary>Air time below which a touchdown is no landing, and the air time of the heaviest thump.</summary>
     public const float LandingMinAir = 0.3f;
     public const float LandingHeavyAir = 2.5f;
-    public const float LandingLightVolume = 0.55f;
+    public const float LandingLightVolume = 0.7f;
     public const float LandingLightPitch = 1.15f;
     public const float LandingHeavyPitch = 0.75f;
 
