@@ -63,6 +63,7 @@ public sealed class SoundMomentsTests : IDisposable
         { "a stuck boost", "stuck-push" },
         { "touching water", "splash" },
         { "touching down after a flight", "landing" },
+        { "a button clicked", "click" },
     };
 
     [Theory]
@@ -161,6 +162,7 @@ public sealed class SoundMomentsTests : IDisposable
                 for (int i = 0; i < 180 && !bike.isGrounded; i++) engine.Run(1);
                 Assert.True(bike.isGrounded);
                 break;
+            case "a button clicked": SceneObject.FindComponents<Derby.Host.Ui.Button>()[0].OnClick.Invoke(); break;
             default: throw new ArgumentException(moment);
         }
         engine.Run(1);
