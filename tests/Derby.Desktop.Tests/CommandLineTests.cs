@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run(null, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames" })
+        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames", "--mute", "--audio-capture" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -20,6 +20,9 @@ public sealed class CommandLineTests
     [InlineData(2, "--screenshot", "shot.bmp")]
     [InlineData(2, "--screenshot", "/no/such/folder/shot.png")]
     [InlineData(2, "--headless", "--screenshot", "shot.png")]
+    [InlineData(2, "--audio-capture", "race.wav")]
+    [InlineData(2, "--headless", "--audio-capture", "race.mp3")]
+    [InlineData(2, "--headless", "--audio-capture", "/no/such/folder/race.wav")]
     [InlineData(1, "--frames", "1")] // a window without a display
     public void Bad_input_gives_one_line_and_an_exit_code_never_a_stack_trace(int exitCode, params string[] args)
     {

@@ -33,7 +33,8 @@ public sealed class Mixer
     private long order;
     private float master = 1f;
     private bool muted;
-    private float outputGain = 1f;
+    // The output starts from silence and ramps to the master volume over the first block, like every change after it.
+    private float outputGain;
     private float duck = 1f;
 
     public Mixer(int seed = 1) => random = new RandomSource(seed);
