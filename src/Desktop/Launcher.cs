@@ -29,7 +29,6 @@ public static class Launcher
     {
         using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen });
         if (window == null) return 1;
-        using var sound = Audio.AudioDevice.Open();
         window.ScreenshotFolder = data;
         try
         {
@@ -38,6 +37,8 @@ public static class Launcher
                 PlatformServices.Haptics = new Platform.GamepadHaptics();
                 AdStartup.Install(options, engine);
             });
+            // After the data folder is open, so that the log file hears whether there is sound.
+            using var sound = Audio.AudioDevice.Open();
             window.Play(options.Frames);
         }
         finally
