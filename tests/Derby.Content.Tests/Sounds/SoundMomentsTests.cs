@@ -16,6 +16,7 @@ namespace Derby.Content.Tests.Sounds;
 public sealed class SoundMomentsTests : IDisposable
 {
     private readonly Engine engine;
+    private readonly ScriptedInput input = new();
     private readonly RaceAssets assets;
     private readonly List<VoiceInfo> voices = [];
 
@@ -24,7 +25,7 @@ public sealed class SoundMomentsTests : IDisposable
         RaceAssets.Reset();
         GameAudio.Reset();
         PlatformServices.Reset();
-        engine = new Engine { InputSource = new ScriptedInput() };
+        engine = new Engine { InputSource = input };
         SoundSystem.Install(engine);
         // The mixer's time runs with the frames, as in a capture: fades and one-shots move on.
         SoundSystem.Capture = static _ => { };
@@ -64,6 +65,7 @@ public sealed class SoundMomentsTests : IDisposable
         { "touching water", "splash" },
         { "touching down after a flight", "landing" },
         { "a button clicked", "click" },
+        { "half a flip in the air", "flip-whoosh" },
     };
 
     [Theory]
@@ -105,6 +107,30 @@ public sealed class SoundMomentsTests : IDisposable
             pitches.Add(voice.Pitch);
         }
         Assert.True(pitches[2] > pitches[1] * 1.5f && pitches[1] > pitches[0], string.Join(", ", pitches));
+    }
+
+    [Fact]
+    public void M_turns_the_sound_off_and_on_and_keeps_the_choice_as_the_mute_setting()
+    {
+        double Loudness()
+        {
+            var block = new float[AudioFormat.Frames(0.1) * AudioFormat.Channels];
+            GameAudio.Mixer.Render(block);
+            return block.Max(MathF.Abs);
+        }
+        void PressM()
+        {
+            input.KeyDown(engine.RealTime, Key.M).KeyUp(engine.RealTime + 0.05, Key.M);
+            engine.Run(10);
+        }
+        engine.Run(60);
+        Assert.True(Loudness() > 0.01, "the music should be playing");
+        PressM();
+        Assert.Equal(1, PlatformServices.Store.GetInt(SoundSettings.MuteKey));
+        Assert.Equal(0.0, Loudness());
+        PressM();
+        Assert.Equal(0, PlatformServices.Store.GetInt(SoundSettings.MuteKey));
+        Assert.True(Loudness() > 0.01);
     }
 
     [Fact]
@@ -161,6 +187,13 @@ public sealed class SoundMomentsTests : IDisposable
                 engine.Run(1);
                 for (int i = 0; i < 180 && !bike.isGrounded; i++) engine.Run(1);
                 Assert.True(bike.isGrounded);
+                break;
+            case "half a flip in the air":
+                // High above the course, the held finger turns the bicycle over.
+                Player.Transform.Position += new Vector3(0f, 60f, 0f);
+                input.Press(engine.RealTime);
+                for (int i = 0; i < 120 && !Playing().Any(v => v.Cue.Name == "flip-whoosh"); i++) engine.Run(1);
+                input.Release(engine.RealTime);
                 break;
             case "a button clicked": SceneObject.FindComponents<Derby.Host.Ui.Button>()[0].OnClick.Invoke(); break;
             default: throw new ArgumentException(moment);
