@@ -33,7 +33,13 @@ public sealed class RiderSounds : Behaviour
 
     public override void OnFirstFrame()
     {
-        bike = GetComponent<Bicycle>()!;
+        // A bare rig (the physics benchmark's field) has no bicycle to listen to.
+        if (GetComponent<Bicycle>() is not { } found)
+        {
+            Enabled = false;
+            return;
+        }
+        bike = found;
         mixer = GameAudio.Mixer;
         bank = SoundBank.Shared;
         player = SceneObject.CompareTag(PlayerRider.Tag);
