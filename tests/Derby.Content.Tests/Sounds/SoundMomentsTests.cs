@@ -109,6 +109,23 @@ public sealed class SoundMomentsTests : IDisposable
         Assert.True(pitches[2] > pitches[1] * 1.5f && pitches[1] > pitches[0], string.Join(", ", pitches));
     }
 
+    [Theory]
+    [InlineData(0, 60, 100, true)]
+    [InlineData(80, 0, 0, true)]
+    [InlineData(80, 60, 0, false)] // the music plays on
+    [InlineData(500, 60, 100, false)] // out of range: the default instead
+    public void Settings_written_while_the_game_runs_are_heard_on_the_next_frame(int master, int music, int effects, bool silent)
+    {
+        engine.Run(60);
+        PlatformServices.Store.SetInt(SoundSettings.MasterKey, master);
+        PlatformServices.Store.SetInt(SoundSettings.MusicKey, music);
+        PlatformServices.Store.SetInt(SoundSettings.EffectsKey, effects);
+        engine.Run(2);
+        var block = new float[AudioFormat.Frames(0.1) * AudioFormat.Channels];
+        GameAudio.Mixer.Render(block);
+        Assert.Equal(silent, block.Max(MathF.Abs) == 0f);
+    }
+
     [Fact]
     public void M_turns_the_sound_off_and_on_and_keeps_the_choice_as_the_mute_setting()
     {
