@@ -30,8 +30,8 @@ public static class InterfaceSoundRecipes
 
     public static SoundClip Click()
     {
-        var x = Buffer(0.035f);
-        AddTone(x, 0f, 0.035f, 1500f, 900f, Wave.Triangle, 1f, 0.001f, 0.008f);
+        var x = Buffer(0.05f);
+        AddTone(x, 0f, 0.05f, 1500f, 900f, Wave.Triangle, 1f, 0.001f, 0.015f);
         return Finish("click", x, RaceSoundRecipes.ClipPeak);
     }
 

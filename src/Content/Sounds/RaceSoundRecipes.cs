@@ -171,8 +171,8 @@ public static class RaceSoundRecipes
 
     public static SoundClip Tick()
     {
-        var x = Buffer(0.04f);
-        AddTone(x, 0f, 0.04f, 2200f, 1800f, Wave.Sine, 1f, 0.001f, 0.01f);
+        var x = Buffer(0.06f);
+        AddTone(x, 0f, 0.06f, 2200f, 1800f, Wave.Sine, 1f, 0.001f, 0.02f);
         return Finish("tick", x, ClipPeak);
     }
 }

@@ -29,15 +29,15 @@ public sealed class SoundBank
         BodyThud = new SoundCue("body-thud", R.Thump("thud-a", 0.16f, 110f, 60f, 94), R.Thump("thud-b", 0.14f, 95f, 55f, 95),
             R.Thump("thud-c", 0.18f, 80f, 45f, 96)) { Volume = 0.6f, PitchSpread = 0.08f };
         Splash = new SoundCue("splash", R.Splash()) { Volume = 0.7f, PitchSpread = 0.05f };
-        Coin = new SoundCue("coin", R.Coin()) { Volume = 0.4f, PitchSpread = 0.02f };
+        Coin = new SoundCue("coin", R.Coin()) { Volume = 0.3f, PitchSpread = 0.02f };
         StuckPush = new SoundCue("stuck-push", R.StuckPush()) { Volume = 0.6f };
         FinaleTap = new SoundCue("finale-tap", R.FinaleTap()) { Volume = 0.45f };
         FinalJump = new SoundCue("final-jump", R.Whoosh("final-jump", 1.1f, 97)) { Volume = 0.7f };
         Cheer = new SoundCue("cheer", R.Cheer()) { Volume = 0.6f };
-        MultiplierTick = new SoundCue("multiplier-tick", R.Tick()) { Volume = 0.35f, Bus = AudioBus.Interface };
+        MultiplierTick = new SoundCue("multiplier-tick", R.Tick()) { Volume = 0.6f, Bus = AudioBus.Interface };
         Fanfare = new SoundCue("fanfare", I.Fanfare()) { Volume = 0.7f, Stinger = true, Bus = AudioBus.Interface };
         Lose = new SoundCue("lose", I.LosePhrase()) { Volume = 0.7f, Stinger = true, Bus = AudioBus.Interface };
-        Click = new SoundCue("click", I.Click()) { Volume = 0.4f, PitchSpread = 0.03f, Bus = AudioBus.Interface };
+        Click = new SoundCue("click", I.Click()) { Volume = 0.6f, PitchSpread = 0.03f, Bus = AudioBus.Interface };
         Slide = new SoundCue("slide", I.Slide()) { Volume = 0.35f, Bus = AudioBus.Interface };
         Close = new SoundCue("close", I.Close()) { Volume = 0.4f, Bus = AudioBus.Interface };
         All = [Countdown, Go, PerfectStart, Pedalling, Wind, WetRide, FlipWhoosh, Landing, PerfectChime, Crash, CrashFar,
