@@ -61,7 +61,7 @@ public static class PlatformServices
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Log($"Could not open the log file in {folder} ({e.Message}); logging to stderr only.");
+            DebugLog.Warn($"Could not open the log file in {folder} ({e.Message}); the game goes on without it.");
         }
         Store = KeyValueStore.Open(folder);
         Store.SaveAtEndOfFrames(engine);
@@ -84,5 +84,6 @@ public static class PlatformServices
         haptics = new NullHaptics();
         webBrowser = new NullWebBrowser();
         analyticsSink = new NullAnalyticsSink();
+        SaveFailures.Reset();
     }
 }

@@ -68,7 +68,8 @@ public sealed class ConsentFileTests : IDisposable
             { "an integer member", IntegerLastMember(good) },
             { "a string for a root", StringRoot() },
             { "an array of a huge length", HugeArray() },
-            { "a class whose member refers to itself", SelfReference() },
+            { "a class whose member refers to itself", Reference(1) },
+            { "a class whose member refers to a record that is not there", Reference(99) },
             { "too large to be one", [.. good, .. new byte[PlayerDataFormat.MaxFileBytes]] },
         };
     }
@@ -129,8 +130,8 @@ public sealed class ConsentFileTests : IDisposable
         return buffer.ToArray();
     }
 
-    // A PlayerData whose first member is an object reference back to the record itself.
-    private static byte[] SelfReference()
+    // A PlayerData whose first member is an object reference to record <paramref name="id"/> (1: itself).
+    private static byte[] Reference(int id)
     {
         using var buffer = new MemoryStream();
         using var w = new BinaryWriter(buffer);
@@ -141,7 +142,7 @@ public sealed class ConsentFileTests : IDisposable
         w.Write((byte)2); w.Write((byte)0); w.Write((byte)0); // object, primitive, primitive
         w.Write((byte)1); w.Write((byte)1);
         w.Write(2);
-        w.Write((byte)9); w.Write(1); // member reference to object 1
+        w.Write((byte)9); w.Write(id); // member reference
         w.Write(true); w.Write(true);
         w.Write((byte)11);
         return buffer.ToArray();
