@@ -1,3 +1,3 @@
 using Derby.Desktop;
 
-return CommandLine.Run(args, Launcher.Run);
+return LastResort.Run(() => CommandLine.Run(args, Launcher.Run));

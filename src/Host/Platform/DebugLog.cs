@@ -36,6 +36,9 @@ public static class DebugLog
     /// <summary>The file the log goes to, or null.</summary>
     public static string? FilePath { get; private set; }
 
+    /// <summary>The file the log went to last, kept once it is closed: a report of a crash at exit still goes there.</summary>
+    public static string? LastFilePath { get; private set; }
+
     /// <summary>Sends the log to a file as well (created or appended).</summary>
     public static void OpenFile(string path)
     {
@@ -49,7 +52,7 @@ public static class DebugLog
             // Append mode: the system puts every write at the end of the file as it stands, whoever else writes to it.
             fd = Libc.Open(full, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.CloseOnExec, out int errno);
             if (fd < 0) throw new IOException($"{full}: {Libc.Describe(errno)}");
-            FilePath = full;
+            FilePath = LastFilePath = full;
         }
     }
 

@@ -13,6 +13,7 @@ public static class Libc
     public const int WriteOnly = 0x1;
     public const int ReadWrite = 0x2;
     public const int Create = 0x40;
+    public const int Exclusive = 0x80;
     public const int NoControllingTerminal = 0x100;
     public const int Append = 0x400;
     public const int NonBlocking = 0x800;
