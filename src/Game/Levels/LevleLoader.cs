@@ -77,7 +77,7 @@ public sealed class LevleLoader : Behaviour
     public void OnLevelSuccessful()
     {
         if (repeatMinMax && manualLevelLoad) return;
-        playerLevel.Value += 1;
+        playerLevel.Value = Saturating.Next(playerLevel.Value);
         circleLevelValue.Value = LevelChoice.CircleAfterWin(circleLevelValue.Value, LevelsTemplates.Count);
     }
 
@@ -85,7 +85,7 @@ public sealed class LevleLoader : Behaviour
     public void LoadThisLevel(int levelNumber)
     {
         CreateLevel(levelNumber);
-        circleLevelValue.Value += 1;
+        circleLevelValue.Value = Saturating.Next(circleLevelValue.Value);
     }
 
     /// <summary>
