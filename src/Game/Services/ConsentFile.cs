@@ -14,8 +14,11 @@ public sealed class ConsentFile(string path)
 
     public string Path { get; } = path;
 
-    /// <summary>Something is at the path: a file, or anything else that stands in its way (a folder, a device link).</summary>
-    public bool Exists => System.IO.Path.Exists(Path) || new FileInfo(Path).LinkTarget != null;
+    /// <summary>
+    /// Something is at the path: a file, or anything else that stands in its way (a folder, a device
+    /// link). A link to nothing is nothing: a write replaces it.
+    /// </summary>
+    public bool Exists => BoundedFile.IsOccupied(Path);
 
     /// <summary>The stored choices; null when there is no usable file (see the class notes).</summary>
     public PlayerData? Read()

@@ -72,6 +72,10 @@ public static class BoundedFile
         return Outcome.Read;
     }
 
+    /// <summary>Something is at <paramref name="path"/> (a file, a folder, a device…), as a read would find it: a link to nothing is nothing.</summary>
+    public static bool IsOccupied(string path) =>
+        Path.Exists(path) && Path.Exists(File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path);
+
     private static string Describe(FileKind kind) => kind switch
     {
         FileKind.Directory => "a folder",

@@ -20,7 +20,7 @@ public static class DebugLog
     public const string StderrPrefix = "backflip-derby: ";
 
     private static readonly object Gate = new();
-    private static int fd = -1;
+    private static AppendOnlyFile? file;
 
     /// <summary>Writes warnings and errors to stderr; tests turn it off to keep their output readable.</summary>
     public static bool ToStderr { get; set; } = true;
@@ -49,9 +49,7 @@ public static class DebugLog
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var info = new FileInfo(full);
             if (info.Exists && info.Length > MaxFileBytes) File.Move(full, full + PreviousLogSuffix, overwrite: true);
-            // Append mode: the system puts every write at the end of the file as it stands, whoever else writes to it.
-            fd = Libc.Open(full, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.CloseOnExec, out int errno);
-            if (fd < 0) throw new IOException($"{full}: {Libc.Describe(errno)}");
+            file = AppendOnlyFile.Open(full);
             FilePath = LastFilePath = full;
         }
     }
@@ -87,15 +85,14 @@ public static class DebugLog
         {
             if (KeepHistory) History.Add(message);
             if (toStderr && ToStderr) ToConsole(StderrPrefix + message);
-            if (fd < 0) return;
+            if (file == null) return;
             var text = new StringBuilder(prefix).Append(message).Append('\n');
             foreach (string line in details?.Split('\n') ?? []) text.Append(prefix).Append("  ").Append(OneLine(line.TrimEnd('\r'))).Append('\n');
-            if (Libc.WriteAll(fd, Encoding.UTF8.GetBytes(text.ToString()), out int errno)) return;
+            if (file.TryAppend(text.ToString(), out string problem)) return;
             // A full or failing disk: the log stops, with one line where it can still be read.
-            string path = FilePath!;
+            string path = file.Path;
             CloseFileLocked();
-            string why = errno != 0 ? Libc.Describe(errno) : "the disk is full";
-            if (ToStderr) ToConsole($"{StderrPrefix}the log file {path} cannot be written ({why}); the game goes on without it.");
+            if (ToStderr) ToConsole($"{StderrPrefix}the log file {path} cannot be written ({problem}); the game goes on without it.");
         }
     }
 
@@ -111,8 +108,8 @@ public static class DebugLog
 
     private static void CloseFileLocked()
     {
-        if (fd >= 0) Libc.Close(fd);
-        fd = -1;
+        file?.Dispose();
+        file = null;
         FilePath = null;
     }
 }
