@@ -11,14 +11,17 @@ public static class LastResort
     /// <summary>The exit code of a run ended by an unexpected error (an internal software error, in the system's codes).</summary>
     public const int ExitCode = 70;
 
-    public static int Run(Func<int> main)
-    {
+    /// <summary>An error on another thread: the runtime would print its trace and abort; say it in one line instead.</summary>
+    public static void CatchOtherThreads() =>
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            // Another thread: the runtime would print the trace and abort; say it in one line instead.
-            Report(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()));
+            Report(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()));
             Environment.Exit(ExitCode);
         };
+
+    /// <summary>Runs the program's main part; an error out of it is reported and ends the run with <see cref="ExitCode"/>.</summary>
+    public static int Run(Func<int> main)
+    {
         try
         {
             return main();

@@ -1,3 +1,4 @@
 using Derby.Desktop;
 
+LastResort.CatchOtherThreads();
 return LastResort.Run(() => CommandLine.Run(args, Launcher.Run));
