@@ -19,11 +19,17 @@ public sealed class AppendOnlyFile : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Opens or creates the file; IOException when it cannot.</summary>
+    /// <summary>Opens or creates the file; IOException when it cannot, or when something else than a file is there.</summary>
     public static AppendOnlyFile Open(string path)
     {
-        int fd = Libc.Open(path, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.CloseOnExec, out int errno);
+        // Without waiting: a named pipe put there would otherwise hold the game until something read it.
+        int fd = Libc.Open(path, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.NonBlocking | Libc.CloseOnExec, out int errno);
         if (fd < 0) throw new IOException($"{path}: {Libc.Describe(errno)}");
+        if (!Libc.TryStat(fd, out var kind, out _, out errno) || kind != FileKind.Regular)
+        {
+            Libc.Close(fd);
+            throw new IOException($"{path}: {(errno != 0 ? Libc.Describe(errno) : "not a file")}");
+        }
         return new AppendOnlyFile(path, fd);
     }
 

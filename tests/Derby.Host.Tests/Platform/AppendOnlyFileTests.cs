@@ -37,4 +37,18 @@ public sealed class AppendOnlyFileTests : IDisposable
 
     // Lengths vary up to several kilobytes, past any buffer a writer could have split them at.
     private static string Line(int writer, int index) => $"writer {writer} line {index} " + new string((char)('a' + writer), index * 37 % 5000);
+
+    public static TheoryData<string> NotFiles => [.. HostileFiles.Kinds.Where(k => k != "a dangling link")];
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void Something_that_is_not_a_file_is_refused_at_once(string kind)
+    {
+        string path = folder.File("game.log");
+        HostileFiles.Make(kind, path);
+
+        var error = HostileFiles.WithoutHanging(() => Record.Exception(() => AppendOnlyFile.Open(path).Dispose()));
+
+        Assert.IsType<IOException>(error);
+    }
 }
