@@ -46,6 +46,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiPainter painter;
     private readonly FrameTimeOverlay frameTimes = new();
     private readonly PauseOverlay pauseScreen = new();
+    private readonly SaveNotice saveNotice = new();
     private readonly Action drawOverlay;
     private readonly bool frameCap;
     private readonly bool interactive;
@@ -161,6 +162,7 @@ public sealed class GameWindow : IDisposable
     {
         if (engine != null) painter.Draw(engine.Graph, camera, screenSize);
         AdPainter.Draw(draw, screenSize);
+        saveNotice.Draw(draw, screenSize);
         if (captureTo != null)
         {
             Rlgl.DrawRenderBatchActive(); // what is batched must be in the picture
