@@ -148,7 +148,10 @@ public sealed class GameWindow : IDisposable
         }
         frameTimes.Record(GetFrameTime() * 1000.0, LastUpdateMs, LastDrawMs);
         if (path != null && capturePath == null)
-            DebugLog.Log(captureSaved ? $"Screenshot saved to {path}" : $"Could not save a screenshot to {path}");
+        {
+            if (captureSaved) DebugLog.Log($"Screenshot saved to {path}");
+            else DebugLog.Warn($"Could not save a screenshot to {path}");
+        }
         return capturePath == null || captureSaved;
     }
 
@@ -183,7 +186,7 @@ public sealed class GameWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Log($"Could not create the screenshots folder: {e.Message}");
+            DebugLog.Warn($"Could not create the screenshots folder: {e.Message}");
             return null;
         }
     }

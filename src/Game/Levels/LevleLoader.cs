@@ -107,7 +107,7 @@ public sealed class LevleLoader : Behaviour
     private void RepairPlayerLevel()
     {
         if (playerLevel.Value >= 0) return;
-        DebugLog.Log($"Saved player level {playerLevel.Value} is below 0; starting again from level 0");
+        DebugLog.Warn($"Saved player level {playerLevel.Value} is below 0; starting again from level 0");
         playerLevel.Value = 0;
     }
 }
