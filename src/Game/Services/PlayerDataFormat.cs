@@ -83,7 +83,7 @@ public static class PlayerDataFormat
         }
         catch (Exception e) when (IsDecodingFailure(e))
         {
-            problem = $"it is not a readable record ({e.GetType().Name}: {e.Message})";
+            problem = $"it is not a readable record ({e.Message.TrimEnd('.')})";
             return null;
         }
     }
