@@ -2,7 +2,7 @@ using Derby.Host.Platform;
 
 namespace Derby.Desktop.Tests;
 
-/// <summary>The real game on a disk that is full or read-only: it says so, never crashes, never loses the save it had.</summary>
+/// <summary>The real game on a disk that is full or read-only, or a folder it may not use: it says so, never crashes, never loses the save it had.</summary>
 public sealed class FullDiskTests
 {
     private const string RaceLine = "race: level=";
@@ -38,6 +38,28 @@ public sealed class FullDiskTests
         Assert.Equal(Launcher.UnusableFolderExitCode, run.ExitCode);
         Assert.Contains("cannot be written (Read-only file system)", Assert.Single(run.StderrLines));
         Assert.Empty(run.Stdout);
+    }
+
+    [PermissionsFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_data_folder_without_write_or_read_permission_is_refused_at_start_in_one_line()
+    {
+        var folder = Directory.CreateTempSubdirectory("derby-no-permission-");
+        try
+        {
+            foreach (var mode in new[] { UnixFileMode.UserRead | UnixFileMode.UserExecute, UnixFileMode.None })
+            {
+                File.SetUnixFileMode(folder.FullName, mode);
+                var run = Races(folder.FullName, 1);
+                Assert.Equal(Launcher.UnusableFolderExitCode, run.ExitCode);
+                Assert.Contains("Permission denied", Assert.Single(run.StderrLines));
+            }
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder.FullName, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            folder.Delete(recursive: true);
+        }
     }
 
     private static GameProcess.Result Races(string data, int races) =>

@@ -81,3 +81,12 @@ public sealed class ScratchDiskFactAttribute : FactAttribute
         if (ScratchDisk.Unavailable is { } why) Skip = $"no scratch disk on this machine: {why}";
     }
 }
+
+/// <summary>A test of file permissions: skipped, never passed, for root, whom no permission stops.</summary>
+public sealed class PermissionsFactAttribute : FactAttribute
+{
+    public PermissionsFactAttribute()
+    {
+        if (Environment.UserName == "root") Skip = "running as root, whom file permissions do not stop";
+    }
+}
