@@ -71,6 +71,7 @@ public sealed class ConsentFileTests : IDisposable
             { "a class whose member refers to itself", Reference(1) },
             { "a class whose member refers to a record that is not there", Reference(99) },
             { "too large to be one", [.. good, .. new byte[PlayerDataFormat.MaxFileBytes]] },
+            { "records nested as deep as the size allows", DeepNesting() },
         };
     }
 
@@ -114,6 +115,30 @@ public sealed class ConsentFileTests : IDisposable
         using var w = new BinaryWriter(buffer);
         w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);
         w.Write((byte)6); w.Write(1); w.Write("PlayerData");
+        w.Write((byte)11);
+        return buffer.ToArray();
+    }
+
+    // A PlayerData whose first member holds a record whose one member holds a record, and so on until
+    // the size bound: a reader that recursed per level would run out of stack, which no handler catches.
+    private static byte[] DeepNesting()
+    {
+        using var buffer = new MemoryStream();
+        using var w = new BinaryWriter(buffer);
+        w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);
+        w.Write((byte)12); w.Write(2); w.Write("Derby.Game");
+        w.Write((byte)5); w.Write(1); w.Write("PlayerData"); w.Write(3);
+        w.Write("hasAccepted"); w.Write("personalisedAds"); w.Write("analyticsOn");
+        w.Write((byte)2); w.Write((byte)0); w.Write((byte)0);
+        w.Write((byte)1); w.Write((byte)1);
+        w.Write(2);
+        const int NestedRecordBytes = 15;
+        for (int id = 3; buffer.Length + NestedRecordBytes + 4 < PlayerDataFormat.MaxFileBytes; id++)
+        {
+            w.Write((byte)5); w.Write(id); w.Write("N"); w.Write(1); w.Write("m"); w.Write((byte)2); w.Write(2);
+        }
+        w.Write((byte)10); // null, innermost
+        w.Write(true); w.Write(true);
         w.Write((byte)11);
         return buffer.ToArray();
     }
