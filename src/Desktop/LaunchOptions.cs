@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     /// <summary>Simulated ad network's fill and failure rates (0 to 1); null keeps its defaults.</summary>
     public float? AdFill { get; init; }
     public float? AdFailure { get; init; }
+    /// <summary>Debug log lines on stderr as well as in the log file.</summary>
+    public bool Verbose { get; init; }
     /// <summary>Sound off for this run.</summary>
     public bool Mute { get; init; }
     /// <summary>With --headless: the WAV file that receives the run's sound.</summary>
