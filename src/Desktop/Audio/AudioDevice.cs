@@ -48,6 +48,7 @@ internal sealed unsafe class AudioDevice : IDisposable
         }
         SetAudioStreamCallback(stream, &Fill);
         PlayAudioStream(stream);
+        DebugLog.Log($"Sound plays through the audio device ({AudioFormat.SampleRate} Hz stereo).");
         return new AudioDevice(stream);
     }
 
