@@ -17,12 +17,16 @@ public static class CommandLine
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Show the renderer's showcase scene instead of the race." };
     private static readonly Option<float?> AdFill = new("--ad-fill") { Description = "Share of ad requests the simulated ad network fills, 0 to 1 (default 1)." };
     private static readonly Option<float?> AdFailure = new("--ad-failure") { Description = "Share of ad requests and shows that fail with a network error, 0 to 1 (default 0)." };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "Watch this replay file; with --headless, simulate it again and check it." };
+    private static readonly Option<bool> NoGhost = new("--no-ghost") { Description = "Do not show the ghost of the level's best run." };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("Backflip Derby: a downhill bicycle race with one button.")
         {
             Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames, Showcase, AdFill, AdFailure,
+            Replay,
+            NoGhost,
         };
         root.SetAction(result =>
         {
@@ -40,6 +44,8 @@ public static class CommandLine
                 Showcase = result.GetValue(Showcase),
                 AdFill = result.GetValue(AdFill),
                 AdFailure = result.GetValue(AdFailure),
+                Replay = result.GetValue(Replay),
+                NoGhost = result.GetValue(NoGhost),
             };
             string? problem = Validate(options);
             if (problem != null)
@@ -84,6 +90,8 @@ public static class CommandLine
             return $"--screenshot must name a .png file, not '{o.Screenshot}'.";
         if (o.Screenshot != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))))
             return $"--screenshot: the folder of '{o.Screenshot}' does not exist.";
+        if (o.Replay != null && (o.Autoplay || o.Showcase || o.Level != null))
+            return "--replay plays the recorded race; drop --autoplay, --showcase and --level.";
         // The network's own check names the rate (fill or failure) that is out of range.
         return Ads.AdStartup.SettingsFrom(o).Validate();
     }

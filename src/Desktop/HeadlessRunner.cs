@@ -1,5 +1,6 @@
 using Derby.Content.Courses;
 using Derby.Content.Headless;
+using Derby.Content.Replays;
 using Derby.Host.Input;
 using Derby.Host.Platform;
 
@@ -16,6 +17,7 @@ public static class HeadlessRunner
 
     public static int Run(LaunchOptions options)
     {
+        if (options.Replay != null) return ReplayCheck.Run(options.Replay);
         if (options.Autoplay && !options.Showcase) return Races(options);
         var engine = GameSession.Start(new ScriptedInput(), options);
         int frames = options.Frames ?? DefaultFrames;
@@ -26,11 +28,14 @@ public static class HeadlessRunner
 
     /// <summary>
     /// With --level, races on that level without touching saves; otherwise races through the level loop,
-    /// saving into the data folder so that the next run goes on from there.
+    /// saving into the data folder so that the next run goes on from there. Either way each race's
+    /// replay is kept in the data folder.
     /// </summary>
     private static int Races(LaunchOptions options)
     {
         int seed = options.Seed ?? 0;
+        var folder = DataFolder.FromEnvironment(options.DataDir);
+        ReplayStore.Folder = ReplayStore.FolderIn(folder);
         try
         {
             if (options.Level is { } level)
@@ -38,7 +43,6 @@ public static class HeadlessRunner
                 for (int i = 0; i < options.Races; i++) Console.WriteLine(RaceRunner.Run(level, seed + i));
                 return 0;
             }
-            var folder = DataFolder.FromEnvironment(options.DataDir);
             foreach (var result in RaceRunner.RunSeries(options.Races, seed, folder)) Console.WriteLine(result);
             return 0;
         }

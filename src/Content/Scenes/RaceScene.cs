@@ -89,6 +89,7 @@ public static class RaceScene
         bindings.analytic = analytic;
         flow.AddComponent<TargetFrameRATE>();
         flow.AddComponent<UILoader>();
+        Replays.GhostRace.Build();
     }
 
     /// <summary>The level loader with one template per course; a fixed level uses its one-level mode.</summary>

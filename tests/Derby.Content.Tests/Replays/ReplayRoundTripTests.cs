@@ -45,4 +45,29 @@ public sealed class ReplayRoundTripTests(ITestOutputHelper output)
         Assert.Equal(ReplayRun.ResultLine(replay.Header, replay.Frames.Count, replay.FinalPoseHash), verdict.ResultLine);
         Assert.True(verdict.Verified, verdict.Line);
     }
+
+    [Fact]
+    public void A_later_race_of_a_run_plays_again_alone_from_where_the_run_had_got_to()
+    {
+        var kept = new List<Replay>();
+        void Keep(Replay r) => kept.Add(r);
+        ReplayRecorder.Finished += Keep;
+        try
+        {
+            _ = RaceRunner.RunSeries(races: 3, seed: 5, folder: null).ToList();
+        }
+        finally
+        {
+            ReplayRecorder.Finished -= Keep;
+        }
+        // The series' scene loads end each recording once: one replay per race (the last ends with the run).
+        Assert.True(kept.Count >= 3, $"{kept.Count} recordings");
+        for (int i = 1; i < 3; i++)
+        {
+            var replay = ReplayFile.Read(ReplayFile.Write(kept[i]), LevelFiles.Hash);
+            var verdict = Replayed(replay);
+            output.WriteLine($"{verdict.ResultLine} {verdict.Line}");
+            Assert.True(verdict.Verified, verdict.Line);
+        }
+    }
 }
