@@ -147,7 +147,8 @@ public static class ReplayFile
                 output.Write(buffer, 0, read);
             }
         }
-        catch (InvalidDataException)
+        // The decoder reports broken data as either of these.
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
         {
             throw new ReplayRefusedException("the body is not valid compressed data");
         }
