@@ -25,7 +25,7 @@ public sealed class GhostRace : Behaviour
     public static readonly Vector3 LaneOffset = new(3f, 0f, 0f);
     public const float GapShownSeconds = 1.5f;
     public const float GapFontSize = 64f;
-    private static readonly Vector2 GapAnchor = new(0.5f, 0.78f);
+    private static readonly Vector2 GapAnchor = new(0.5f, 0.86f);
     private static readonly Vector2 GapSize = new(600f, 90f);
     private static readonly Vector4 Behind = new(1f, 0.25f, 0.2f, 1f);
     private static readonly Vector4 Ahead = new(0.3f, 1f, 0.35f, 1f);
