@@ -3,6 +3,7 @@ using Derby.Content.Data;
 using Derby.Content.Scenes;
 using Derby.Game.Persistence;
 using Derby.Game.Replays;
+using Derby.Game.Services;
 using Derby.Host.Input;
 using Derby.Host.Platform;
 using Derby.Host.Scene;
@@ -28,8 +29,11 @@ public sealed class ReplayRun : IDisposable
         scratch = Path.Combine(Path.GetTempPath(), $"backflip-derby-replay-{Environment.ProcessId}-{Guid.NewGuid():N}");
         RaceAssets.Reset();
         PlatformServices.Reset();
-        // The files a race may write (the consent file) go to a scratch folder that goes with the run.
-        PlatformServices.DataFolder = new DataFolder(scratch);
+        // The files a race may write go to a scratch folder that goes with the run. A replay is watched,
+        // not played: no privacy question covers it, and nothing is measured.
+        var folder = new DataFolder(scratch);
+        PlatformServices.DataFolder = folder;
+        new ConsentFile(folder.ConsentFilePath).Write(new PlayerData(hasAccepted: true, personalisedAds: false, analyticsOn: false));
         if (replay.Start.SavedValues.Length > 0) PlatformServices.Store.SetString(SaveKeys.JsonData, replay.Start.SavedValues);
         input = new ReplayInput(replay);
         Engine = new Engine { InputSource = input };

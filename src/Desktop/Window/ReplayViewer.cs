@@ -86,10 +86,11 @@ internal sealed class ReplayViewer : IDisposable
         string state = paused ? "paused" : run.Over ? "end" : "playing";
         string line = string.Create(CultureInfo.InvariantCulture,
             $"REPLAY  \u00d7{speed:0.##}  {state}  frame {run.Frame}/{run.FrameCount}");
-        var box = new ScreenRect(HudMargin, HudMargin, screen.X - 2 * HudMargin, HudSize * 1.4f);
+        // Bottom left, clear of the race's own readouts along the top.
+        var hint = new ScreenRect(HudMargin, screen.Y - HudMargin - HudSize, screen.X - 2 * HudMargin, HudSize);
+        var box = hint with { Y = hint.Y - HudSize * 1.4f, Height = HudSize * 1.4f };
         draw.Text(line, box, HudSize, bold: true, 0f, 0f, HudText, 2f, HudOutline);
-        var hint = box with { Y = box.Y + HudSize * 1.4f };
-        draw.Text("Space pause   \u2190/\u2192 step   1-4 speed   Esc leave", hint, HudSize * 0.75f, bold: false, 0f, 0f, HudText, 2f, HudOutline);
+        draw.Text("Space pause   Left/Right step   1-4 speed   Esc leave", hint, HudSize * 0.75f, bold: false, 0f, 0f, HudText, 2f, HudOutline);
     }
 
     public void Dispose() => run.Dispose();
