@@ -23,6 +23,13 @@ public static class Launcher
             typeof(Derby.Game.Rider.MoveForward).Assembly, typeof(GameRandom).Assembly, Derby.Host.Physics.PhysicsWorld.LibraryAssembly);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         GhostRace.Disabled = options.NoGhost;
+        int code = Start(options, data);
+        ReplayStore.WaitForWrites();
+        return code;
+    }
+
+    private static int Start(LaunchOptions options, DataFolder data)
+    {
         if (options.Headless) return HeadlessRunner.Run(options);
         if (options.Replay != null && Watch(options) is { } watched) return watched;
         return options.Screenshot != null ? Capture(options) : Play(options, data);
@@ -74,6 +81,7 @@ public static class Launcher
         }
         finally
         {
+            ReplayStore.WaitForWrites(); // while the log is still open
             PlatformServices.Shutdown(); // unsaved settings and the log
         }
         return 0;

@@ -151,7 +151,7 @@ public sealed class ReplayRecorder : Behaviour
             FinalPoseHash = RaceField.PoseHash(),
         };
         Finished?.Invoke(replay);
-        ReplayStore.Keep(replay);
+        ReplayStore.KeepInBackground(replay);
     }
 
     /// <summary>Ends the recording now, undecided (a re-run whose input ran out).</summary>

@@ -24,17 +24,41 @@ public static class ReplayStore
 
     public static string BestFileName(int level) => string.Create(CultureInfo.InvariantCulture, $"level-{level:00}-best{ReplayFormat.Extension}");
 
-    /// <summary>Writes the race as the last replay, and as the level's best when it beats the stored best.</summary>
-    /// <param name="beforeReplace">Runs in the middle of writing the best, before it replaces the old one (tests stop there).</param>
-    public static void Keep(Replay replay, Action? beforeReplace = null)
+    private static readonly object Gate = new();
+    private static Task writing = Task.CompletedTask;
+
+    /// <summary>
+    /// <see cref="Keep"/> on a worker thread, one write after another: compressing a race takes some
+    /// milliseconds, which the frame that ends the race should not wait for.
+    /// </summary>
+    public static void KeepInBackground(Replay replay)
     {
         if (Folder is not { } folder) return;
+        lock (Gate) writing = writing.ContinueWith(_ => Keep(replay, folder), TaskScheduler.Default);
+    }
+
+    /// <summary>Waits for the replays still being written (before the process ends).</summary>
+    public static void WaitForWrites()
+    {
+        Task last;
+        lock (Gate) last = writing;
+        last.Wait();
+    }
+
+    /// <summary>Writes the race as the last replay, and as the level's best when it beats the stored best.</summary>
+    public static void Keep(Replay replay)
+    {
+        if (Folder is { } folder) Keep(replay, folder);
+    }
+
+    private static void Keep(Replay replay, string folder)
+    {
         try
         {
             byte[] bytes = ReplayFile.Write(replay);
             AtomicFile.Write(Path.Combine(folder, LastFileName), s => s.Write(bytes));
             string best = Path.Combine(folder, BestFileName(replay.Header.Level));
-            if (BestRun.Beats(replay.Header, TryHeader(best))) AtomicFile.Write(best, s => s.Write(bytes), beforeReplace);
+            if (BestRun.Beats(replay.Header, TryHeader(best))) AtomicFile.Write(best, s => s.Write(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -123,10 +123,13 @@ public static class ReplayFile
         return DateTimeOffset.FromUnixTimeMilliseconds(unixMilliseconds).UtcDateTime;
     }
 
+    /// <summary>Brotli's second-best quality: within a few per cent of its smallest files at about half the time.</summary>
+    private const int CompressionQuality = 10;
+
     private static byte[] Compress(byte[] body)
     {
         using var output = new MemoryStream();
-        using (var brotli = new BrotliStream(output, CompressionLevel.SmallestSize, leaveOpen: true)) brotli.Write(body);
+        using (var brotli = new BrotliStream(output, new BrotliCompressionOptions { Quality = CompressionQuality }, leaveOpen: true)) brotli.Write(body);
         return output.ToArray();
     }
 
