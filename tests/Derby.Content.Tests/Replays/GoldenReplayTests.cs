@@ -19,8 +19,10 @@ public sealed class GoldenReplayTests(ITestOutputHelper output)
     private const int Seed = 3;
 
     private static string Here([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
-    private static string ReplayPath => Path.Combine(Here(), "golden.replay");
-    private static string LinePath => Path.Combine(Here(), "golden.txt");
+    /// <summary>The folder of the pinned files: the tests' source folder, so that pinning again rewrites them.</summary>
+    public static string Folder => Here();
+    private static string ReplayPath => Path.Combine(Folder, "golden.replay");
+    private static string LinePath => Path.Combine(Folder, "golden.txt");
 
     [Fact]
     public void The_pinned_replay_still_plays_to_its_pinned_result()
