@@ -56,8 +56,12 @@ public static class ReplayStore
         try
         {
             byte[] bytes = ReplayFile.Write(replay);
-            AtomicFile.Write(Path.Combine(folder, LastFileName), s => s.Write(bytes));
+            string last = Path.Combine(folder, LastFileName);
             string best = Path.Combine(folder, BestFileName(replay.Header.Level));
+            // Writes cut short by a kill leave their temporary files; the next keep clears them.
+            AtomicFile.RemoveLeftovers(last);
+            AtomicFile.RemoveLeftovers(best);
+            AtomicFile.Write(last, s => s.Write(bytes));
             if (BestRun.Beats(replay.Header, TryHeader(best))) AtomicFile.Write(best, s => s.Write(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -92,7 +96,7 @@ public static class ReplayStore
         }
         catch (ReplayRefusedException e)
         {
-            throw new ReplayRefusedException($"{path}: not played, {e.Message}.");
+            throw new ReplayRefusedException($"{path}: not played, {e.Message.TrimEnd('.')}.");
         }
     }
 

@@ -45,12 +45,16 @@ internal sealed class ReplayViewer : IDisposable
     /// <summary>Plays until Esc or the window closes, or for <paramref name="frames"/> window frames.</summary>
     public void Watch(int? frames)
     {
-        for (int n = 0; (frames == null || n < frames) && !window.ShouldClose && !Left; n++) window.Frame(GetFrameTime());
+        for (int n = 0; (frames == null || n < frames) && !window.ShouldClose && !Left; n++)
+        {
+            // Before the frame, so that the keys work while the window itself is paused too (focus lost).
+            Keys();
+            window.Frame(GetFrameTime());
+        }
     }
 
     private void Advance(float realSeconds)
     {
-        Keys();
         if (paused) return;
         owed += realSeconds * speed;
         while (!run.Over && owed >= replay.Frames[run.Frame].Elapsed)
