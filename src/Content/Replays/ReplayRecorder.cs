@@ -43,8 +43,6 @@ public sealed class ReplayRecorder : Behaviour
 
     public static ReplayRecorder Build() => new SceneObject("Replay recorder").AddComponent<ReplayRecorder>();
 
-    public int FrameCount => frameCount;
-
     public override void OnCreated()
     {
         var engine = Engine.Current;

@@ -56,6 +56,19 @@ public sealed class GhostRaceTests : IDisposable
     }
 
     [Fact]
+    public void A_crash_in_the_best_run_starts_a_new_life_and_the_ghost_jumps_back_rather_than_sliding()
+    {
+        var poses = golden.Poses;
+        int i = Enumerable.Range(1, poses.Count - 1).First(k => poses[k].Life != poses[k - 1].Life);
+        var (before, after) = (poses[i - 1], poses[i]);
+        // The new rider starts back at a waypoint, behind where the old one came to grief.
+        Assert.True(after.Position.Z < before.Position.Z, $"life {before.Life} ended at z {before.Position.Z}, life {after.Life} began at z {after.Position.Z}");
+        float between = (before.Time + after.Time) / 2f;
+        Assert.True(GhostTrack.TryPoseAt(poses, between, out var position, out _));
+        Assert.Equal(before.Position, position);
+    }
+
+    [Fact]
     public void No_ghost_with_no_ghost_on_the_command_line()
     {
         GhostRace.Disabled = true;
