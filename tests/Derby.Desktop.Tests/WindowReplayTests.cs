@@ -34,4 +34,25 @@ public sealed class WindowReplayTests(DisplayFixture display) : IClassFixture<Di
         Assert.True(check.ExitCode == 0, check.Stdout + check.Stderr);
         Assert.Contains("replay: verified", check.Stdout);
     }
+
+    [WindowFact]
+    public void A_replay_plays_in_the_window_and_a_damaged_one_is_refused_in_one_line()
+    {
+        var data = new DataFolder(folder);
+        var headless = GameProcess.Run(null, "--headless", "--autoplay", "--level", "0", "--seed", "3", "--data-dir", folder);
+        Assert.True(headless.ExitCode == 0, headless.Stderr);
+        string last = Path.Combine(ReplayStore.FolderIn(data), ReplayStore.LastFileName);
+
+        string png = Path.Combine(folder, "replay.png");
+        var watch = GameProcess.Run(display.Name, "--replay", last, "--screenshot", png, "--frames", "600");
+        Assert.True(watch.ExitCode == 0, watch.Stderr);
+        var image = PngImage.Load(png);
+        Assert.Equal(DisplayFixture.Width, image.Width);
+
+        string damaged = Path.Combine(folder, "damaged.replay");
+        File.WriteAllBytes(damaged, File.ReadAllBytes(last)[..100]);
+        var refused = GameProcess.Run(null, "--headless", "--replay", damaged);
+        Assert.Equal(2, refused.ExitCode);
+        Assert.StartsWith("backflip-derby: ", Assert.Single(refused.StderrLines));
+    }
 }
