@@ -58,6 +58,9 @@ internal static class ReplayBody
             frame += r.Count(frameCount, "frames between presses");
             if (frame > frameCount) throw new ReplayRefusedException("the body places a press after its last frame");
             presses[i] = new PointerPress(frame, r.Float(), r.Float(), r.Float(), r.Float());
+            var p = presses[i];
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !(p.ScreenWidth > 0f) || !(p.ScreenHeight > 0f) || !float.IsFinite(p.ScreenWidth * p.ScreenHeight))
+                throw new ReplayRefusedException("the body holds a pointer press out of range");
         }
         var poses = ReadPoses(ref r, frameCount);
         var waypoints = new WaypointTime[r.Count(ReplayFormat.MaxWaypoints, "waypoints")];
@@ -84,8 +87,8 @@ internal static class ReplayBody
     private static RaceStart ReadStart(ref ByteReader r)
     {
         var clocks = new ClockState(r.Double(), r.Double(), r.Float(), r.Int64());
-        if (!double.IsFinite(clocks.GameTime) || !double.IsFinite(clocks.RealTime) || !float.IsFinite(clocks.Accumulator)
-            || clocks.Accumulator < 0f || clocks.Accumulator > Engine.FixedStep || clocks.FrameCount < 0)
+        if (!InRange(clocks.GameTime, MaxClockSeconds) || !InRange(clocks.RealTime, MaxClockSeconds)
+            || !InRange(clocks.Accumulator, Engine.FixedStep) || clocks.FrameCount is < 0 or > MaxClockFrames)
             throw new ReplayRefusedException("the body's starting clocks are out of range");
         byte flags = r.Byte();
         if (flags > 7) throw new ReplayRefusedException("the body's starting flags are unknown");
@@ -95,6 +98,12 @@ internal static class ReplayBody
             SavedValues = r.Text(ReplayFormat.MaxSavedValuesLength, "saved values"),
         };
     }
+
+    /// <summary>A year of play: no run's clocks get further.</summary>
+    private const double MaxClockSeconds = 365.0 * 24 * 3600;
+    private const long MaxClockFrames = (long)(MaxClockSeconds * 1000);
+
+    private static bool InRange(double value, double max) => value >= 0 && value <= max;
 
     private static void WriteFrameTimes(ByteWriter w, IReadOnlyList<ReplayFrame> frames)
     {

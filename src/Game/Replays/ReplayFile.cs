@@ -90,6 +90,9 @@ public static class ReplayFile
             Date = Date(header.Int64()),
         };
         header.End();
+        var seed = result.Seed;
+        if ((seed.S0 | seed.S1 | seed.S2 | seed.S3) == 0) throw new ReplayRefusedException("the header's seed is all zero, which no generator has");
+        if (!float.IsFinite(result.RaceTime) || result.RaceTime < 0f) throw new ReplayRefusedException("the header's race time is out of range");
         return result;
     }
 

@@ -76,6 +76,9 @@ public sealed class ReplayFileTests
             copy[0] = (byte)'X';
             return SampleReplays.Resealed(copy);
         }
+        byte[] ZeroSeed() => ReplayFile.Write(SampleReplays.Replay() with { Header = SampleReplays.Header() with { Seed = default } });
+        byte[] EndlessClock() => ReplayFile.Write(SampleReplays.Replay() with { Start = new RaceStart { Clocks = new(double.PositiveInfinity, 0, 0f, 0) } });
+        byte[] PressNowhere() => ReplayFile.Write(SampleReplays.Replay() with { Presses = [new PointerPress(3, float.NaN, 0f, 1280f, 720f)] });
         byte[] HugeHeader() => SampleReplays.Envelope(new byte[600], [], headerLength: 600);
         byte[] HugeBody() => SampleReplays.Envelope(good.AsSpan(12, good[10]).ToArray(), [1, 2, 3], bodyLength: 3);
         byte[] Bomb() => SampleReplays.FileWithBody(new byte[64 * 1024 * 1024]);
@@ -98,6 +101,9 @@ public sealed class ReplayFileTests
             { "another course file", OtherCourse, "course hash" },
             { "a level the game lacks", NoSuchLevel, "level 40" },
             { "a header claiming 600 bytes", HugeHeader, "header claims 600" },
+            { "an all-zero seed", ZeroSeed, "seed is all zero" },
+            { "a starting clock at infinity", EndlessClock, "starting clocks" },
+            { "a pointer press at no place", PressNowhere, "pointer press" },
             { "a huge frame count", HugeCount, "frames, more than" },
             { "a huge waypoint count", HugeWaypoints, "waypoints, more than" },
             { "an overlong number", Overlong, "malformed number" },
