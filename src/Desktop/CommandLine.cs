@@ -19,6 +19,8 @@ public static class CommandLine
     private static readonly Option<float?> AdFill = new("--ad-fill") { Description = "Share of ad requests the simulated ad network fills, 0 to 1 (default 1)." };
     private static readonly Option<float?> AdFailure = new("--ad-failure") { Description = "Share of ad requests and shows that fail with a network error, 0 to 1 (default 0)." };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print the debug log on stderr too (it always goes to the log file)." };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "Watch this replay file; with --headless, simulate it again and check it." };
+    private static readonly Option<bool> NoGhost = new("--no-ghost") { Description = "Do not show the ghost of the level's best run." };
     private static readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off (M turns it on)." };
     private static readonly Option<string?> AudioCapture = new("--audio-capture") { Description = "With --headless: write the game's sound over the run to this WAV file (48 kHz, 16-bit stereo)." };
 
@@ -32,6 +34,8 @@ public static class CommandLine
         {
             Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames, Showcase, AdFill, AdFailure,
             Verbose,
+            Replay,
+            NoGhost,
             Mute,
             AudioCapture,
         };
@@ -52,6 +56,8 @@ public static class CommandLine
                 AdFill = result.GetValue(AdFill),
                 AdFailure = result.GetValue(AdFailure),
                 Verbose = result.GetValue(Verbose),
+                Replay = result.GetValue(Replay),
+                NoGhost = result.GetValue(NoGhost),
                 Mute = result.GetValue(Mute),
                 AudioCapture = result.GetValue(AudioCapture),
             };
@@ -101,6 +107,8 @@ public static class CommandLine
             return $"--screenshot must name a .png file, not '{o.Screenshot}'.";
         if (o.Screenshot != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))))
             return $"--screenshot: the folder of '{o.Screenshot}' does not exist.";
+        if (o.Replay != null && (o.Autoplay || o.Showcase || o.Level != null))
+            return "--replay plays the recorded race; drop --autoplay, --showcase and --level.";
         if (o.AudioCapture != null && !o.Headless) return "--audio-capture needs --headless.";
         if (o.AudioCapture != null && !o.AudioCapture.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
             return $"--audio-capture must name a .wav file, not '{o.AudioCapture}'.";

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     public float? AdFailure { get; init; }
     /// <summary>Debug log lines on stderr as well as in the log file.</summary>
     public bool Verbose { get; init; }
+    /// <summary>A replay file to watch (or, with --headless, to check).</summary>
+    public string? Replay { get; init; }
+    public bool NoGhost { get; init; }
     /// <summary>Sound off for this run.</summary>
     public bool Mute { get; init; }
     /// <summary>With --headless: the WAV file that receives the run's sound.</summary>
