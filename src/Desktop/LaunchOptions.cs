@@ -16,6 +16,15 @@ public sealed record LaunchOptions
     /// <summary>Simulated ad network's fill and failure rates (0 to 1); null keeps its defaults.</summary>
     public float? AdFill { get; init; }
     public float? AdFailure { get; init; }
+    /// <summary>Debug log lines on stderr as well as in the log file.</summary>
+    public bool Verbose { get; init; }
+    /// <summary>A replay file to watch (or, with --headless, to check).</summary>
+    public string? Replay { get; init; }
+    public bool NoGhost { get; init; }
+    /// <summary>Sound off for this run.</summary>
+    public bool Mute { get; init; }
+    /// <summary>With --headless: the WAV file that receives the run's sound.</summary>
+    public string? AudioCapture { get; init; }
     /// <summary>A course file to play alone (level 0), instead of the game's courses.</summary>
     public string? Course { get; init; }
     /// <summary>A course file to check and report on, instead of playing.</summary>

@@ -9,13 +9,15 @@ namespace Derby.Content.Courses;
 /// </summary>
 public static class CourseCatalog
 {
-    /// <summary>One course: its name in messages, and its description, checked, as last read.</summary>
-    public sealed class Entry(string name, CourseDescription course, string? path)
+    /// <summary>One course: its name in messages, and its description, checked, and its file's hash as last read.</summary>
+    public sealed class Entry(string name, CourseDescription course, byte[] hash, string? path)
     {
         public string Name { get; } = name;
         /// <summary>The file it was read from; null for a shipped course.</summary>
         public string? Path { get; } = path;
         public CourseDescription Course { get; private set; } = course;
+        /// <summary>SHA-256 of the course's file, which names it in a replay.</summary>
+        public byte[] Hash { get; private set; } = hash;
         private DateTime readAt = path == null ? default : File.GetLastWriteTimeUtc(path);
 
         /// <summary>The file changed since it was read last.</summary>
@@ -26,7 +28,8 @@ public static class CourseCatalog
         {
             if (Path == null) return;
             readAt = File.GetLastWriteTimeUtc(Path);
-            Course = CourseLoader.LoadFile(Path);
+            Course = CourseLoader.LoadFile(Path, out byte[] read);
+            Hash = read;
         }
     }
 
@@ -47,7 +50,8 @@ public static class CourseCatalog
             {
                 try
                 {
-                    list.Add(new Entry(System.IO.Path.GetFileName(path), CourseLoader.LoadFile(path), path));
+                    var course = CourseLoader.LoadFile(path, out byte[] hash);
+                    list.Add(new Entry(System.IO.Path.GetFileName(path), course, hash, path));
                 }
                 catch (CourseFormatException e)
                 {
@@ -59,8 +63,14 @@ public static class CourseCatalog
     }
 
     /// <summary>One course file alone; a bad file throws its problems.</summary>
-    public static void UseFile(string path) =>
-        Use([new Entry(System.IO.Path.GetFileName(path), CourseLoader.LoadFile(path), System.IO.Path.GetFullPath(path))]);
+    public static void UseFile(string path)
+    {
+        var course = CourseLoader.LoadFile(path, out byte[] hash);
+        Use([new Entry(System.IO.Path.GetFileName(path), course, hash, System.IO.Path.GetFullPath(path))]);
+    }
+
+    /// <summary>The hash of level <paramref name="index"/>'s course file, or null when there is no such level.</summary>
+    public static byte[]? Hash(int index) => (uint)index < (uint)Entries.Count ? Entries[index].Hash : null;
 
     /// <summary>Back to the shipped courses alone.</summary>
     public static void Reset() => Use(Shipped());
@@ -72,5 +82,5 @@ public static class CourseCatalog
     }
 
     private static Entry[] Shipped() =>
-        [.. Enumerable.Range(0, LevelFiles.Count).Select(i => new Entry(LevelFiles.Names[i], LevelFiles.Load(i), null))];
+        [.. Enumerable.Range(0, LevelFiles.Count).Select(i => new Entry(LevelFiles.Names[i], LevelFiles.Load(i), LevelFiles.Hash(i)!, null))];
 }

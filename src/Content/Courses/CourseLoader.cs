@@ -48,15 +48,22 @@ public static partial class CourseLoader
     }
 
     /// <summary>Reads a course file from disk as <see cref="Load"/> does: only an ordinary file, and only so large.</summary>
-    public static CourseDescription LoadFile(string path)
+    public static CourseDescription LoadFile(string path) => LoadFile(path, out _);
+
+    /// <param name="hash">SHA-256 of the bytes read, which name the course in a replay.</param>
+    public static CourseDescription LoadFile(string path, out byte[] hash)
     {
         string name = Path.GetFileName(path);
-        return BoundedFile.TryRead(path, MaxFileBytes, out byte[] bytes, out string problem) switch
+        switch (BoundedFile.TryRead(path, MaxFileBytes, out byte[] bytes, out string problem))
         {
-            BoundedFile.Outcome.Read => Load(System.Text.Encoding.UTF8.GetString(bytes), name),
-            BoundedFile.Outcome.Missing => throw new CourseFormatException($"{name}: there is no such file."),
-            _ => throw new CourseFormatException($"{name} {problem}."),
-        };
+            case BoundedFile.Outcome.Read:
+                hash = System.Security.Cryptography.SHA256.HashData(bytes);
+                return Load(System.Text.Encoding.UTF8.GetString(bytes), name);
+            case BoundedFile.Outcome.Missing:
+                throw new CourseFormatException($"{name}: there is no such file.");
+            default:
+                throw new CourseFormatException($"{name} {problem}.");
+        }
     }
 
     /// <summary>

@@ -60,6 +60,8 @@ public static class InterfaceScene
         readout.flips = assets.FlipCount;
         readout.speedLabel = speed;
         readout.flipsLabel = flips;
+
+        canvas.AddComponent<Sounds.InterfaceSounds>();
         readout.coins = assets.Pickups;
         readout.coinsLabel = coins;
     }

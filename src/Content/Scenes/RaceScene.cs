@@ -44,6 +44,8 @@ public static class RaceScene
 
     private static void Build()
     {
+        // First: the recorder notes the generator and the saves before anything of the race uses them.
+        Replays.ReplayRecorder.Build();
         var assets = RaceAssets.Current;
         // A level opens frozen: the shared race state of the last level does not carry over.
         assets.GameStarted.Value = false;
@@ -89,6 +91,11 @@ public static class RaceScene
         bindings.analytic = analytic;
         flow.AddComponent<TargetFrameRATE>();
         flow.AddComponent<UILoader>();
+        Replays.GhostRace.Build();
+
+        var sounds = new SceneObject("Sounds");
+        sounds.AddComponent<Sounds.RaceSounds>();
+        sounds.AddComponent<Sounds.MusicDirector>();
     }
 
     /// <summary>The level loader with one template per course; a fixed level uses its one-level mode.</summary>
