@@ -23,7 +23,7 @@ public sealed class CommandLineTests
     [InlineData(2, "--level")]
     [InlineData(2, "--level", "first")]
     [InlineData(2, "--level", "-1")]
-    [InlineData(2, "--level", "6")] // one past the last course
+    [InlineData(2, "--level", "10")] // one past the last course
     [InlineData(2, "--level", "9999")]
     [InlineData(2, "--level", "99999999999")]
     [InlineData(2, "--seed", "1.5")]

@@ -56,8 +56,10 @@ public static class CourseBuilder
         {
             var strip = strips[i];
             if (strip.Points.Count < 2) continue;
+            // The water under a bridge is scenery: nothing rides it, so it has no collider and no water's behaviour.
+            bool ridden = i < profile.Strips.Count;
             var top = TopMaterial(strip, palette);
-            var obj = new SceneObject($"Section {strip.Section} {strip.Kind} {i}", root) { Layer = LayerOf(strip.Kind) };
+            var obj = new SceneObject($"Section {strip.Section} {strip.Kind} {i}", root) { Layer = ridden ? LayerOf(strip.Kind) : GameLayers.Scenery };
             float depth = strip.Kind == SurfaceKind.Bridge ? DeckThickness : CourseDefaults.BodyDepth;
             var mesh = Primitives.Extrude(strip.Points.ToArray(), profile.Width, depth, obj.Name);
             var renderer = obj.AddComponent<MeshRenderer>();
@@ -65,12 +67,13 @@ public static class CourseBuilder
             renderer.SetMaterial(0, top);
             renderer.SetMaterial(1, earth);
             renderer.CastShadows = false;
+            if (strip.Kind is SurfaceKind.Water or SurfaceKind.Wheelie) hooks.ScrollingSurface?.Invoke(renderer, strip.Kind);
+            if (!ridden) continue;
             var collider = obj.AddComponent<MeshCollider>();
             collider.Mesh = SurfaceOnly(mesh);
             collider.Friction = GroundFriction;
             if (strip.Kind == SurfaceKind.Water) hooks.Water?.Invoke(obj);
             if (profile.FlashingSections.Contains(strip.Section)) hooks.FlashingSurface?.Invoke(obj, renderer);
-            if (strip.Kind is SurfaceKind.Water or SurfaceKind.Wheelie) hooks.ScrollingSurface?.Invoke(renderer, strip.Kind);
         }
 
         foreach (var box in profile.KillVolumes)

@@ -15,8 +15,9 @@ namespace Derby.Content.Tests.Replays;
 public sealed class GoldenReplayTests(ITestOutputHelper output)
 {
     public const string RepinVariable = "DERBY_REPIN_GOLDEN";
-    private const int Level = 0;
-    private const int Seed = 3;
+    // A race in which the pilot crashes once and comes back: the ghost's tests need a second life.
+    private const int Level = 5;
+    private const int Seed = 1;
 
     private static string Here([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
     /// <summary>The folder of the pinned files: the tests' source folder, so that pinning again rewrites them.</summary>
