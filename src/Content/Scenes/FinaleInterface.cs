@@ -82,7 +82,7 @@ public static class FinaleInterface
 
     private static void BuildEndPanel(SceneObject canvas, RaceAssets assets)
     {
-        var panelRect = UiRect.Create("End panel", canvas).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 720f));
+        var panelRect = UiRect.Create("End panel", canvas).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 800f));
         var panel = panelRect.SceneObject;
         var back = panel.AddComponent<RoundedImage>();
         back.Color = PanelColor;
@@ -99,7 +99,7 @@ public static class FinaleInterface
         total.txt_totalIngameScore = totalLabel;
         total.inGameScore = new IntReferenceValue { UseConstant = false, Variable = assets.InGameScore };
         total.multiplier = new IntReferenceValue { UseConstant = false, Variable = assets.AchievedMultiplier };
-        // Coins are counted apart from the score: they stand under the total, not in it.
+        // Coins are counted apart from the score: they stand under the total, not in it (the panel is tall enough for the row).
         Value(panel, "Coins", top, -595f, assets.Pickups, prefix: "COINS ");
         UiFactory.Label(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(900f, 60f), 44f, UiFactory.White).Text = "TAP TO CONTINUE";
         panel.SetActive(false);
