@@ -30,7 +30,7 @@ public static class CourseBuilder
     private const float LandingZoneReach = 3f;
     private const float SpawnHeight = Derby.Content.Riders.RigDimensions.WheelRadius + 0.05f;
     /// <summary>Coins in a row stand this far apart along the course and float this high over the surface.</summary>
-    private const float CoinSpacing = 4f;
+    public const float CoinSpacing = 4f;
     private const float CoinLift = 2.5f;
     /// <summary>A camera zone's box reaches this far above and below the surface of its stretch.</summary>
     private const float CameraZoneReach = 30f;

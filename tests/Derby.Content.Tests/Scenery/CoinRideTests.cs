@@ -27,8 +27,8 @@ public sealed class CoinRideTests
         ]}
         """;
 
-    /// <summary>Lays out the course and creates one rider on the player's line at the start; returns the coin counter.</summary>
-    private static (Engine Engine, Derby.Game.Core.IntValue Pickups) Ride(bool player)
+    /// <summary>Lays out the course, lets one rider ride down the player's line through the coins and returns the coin counter.</summary>
+    private static Derby.Game.Core.IntValue Ride(bool player)
     {
         RaceAssets.Reset();
         var engine = new Engine { InputSource = new ScriptedInput().Press(0) };
@@ -53,10 +53,10 @@ public sealed class CoinRideTests
             rival.GetComponent<AiBrain>()!.PedalDelay();
             rival.GetComponent<AIMoveHandler>()!.ReadyToGo();
         }
-        float end = profile.CoinRows[0].Start.Z + Coins * 4f + 10f;
+        float end = profile.CoinRows[0].Start.Z + Coins * CourseBuilder.CoinSpacing + 10f;
         while (engine.GameTime < 10.0 && LeadZ() < end) engine.Run(1);
         Assert.True(LeadZ() >= end, $"the rider stopped at z {LeadZ()}, short of the coins' end at {end}");
-        return (engine, RaceAssets.Current.Pickups);
+        return RaceAssets.Current.Pickups;
 
         float LeadZ()
         {
@@ -68,7 +68,7 @@ public sealed class CoinRideTests
     [Fact]
     public void The_player_riding_through_a_coin_row_takes_every_coin_and_counts_each_once()
     {
-        var (_, pickups) = Ride(player: true);
+        var pickups = Ride(player: true);
 
         Assert.Equal(Coins, pickups.Value);
         Assert.Empty(SceneObject.FindComponents<CoinPickupHandler>());
@@ -77,7 +77,7 @@ public sealed class CoinRideTests
     [Fact]
     public void A_rival_riding_through_a_coin_row_takes_the_coins_away_without_counting_any()
     {
-        var (_, pickups) = Ride(player: false);
+        var pickups = Ride(player: false);
 
         Assert.Equal(0, pickups.Value);
         Assert.Empty(SceneObject.FindComponents<CoinPickupHandler>());
