@@ -161,6 +161,7 @@ public static class RaceScene
         var camera = main.AddComponent<Camera>();
         camera.FieldOfView = WorldTuning.SideCameraFieldOfView;
         var brain = main.AddComponent<CameraBrain>();
+        brain.Framing = new RiderFraming(camera);
         var lines = new SceneObject("Speed lines", main) { Tag = "SpeedParticle" };
         lines.Transform.LocalPosition = new Vector3(0f, 0f, 12f);
         RaceEffects.ConfigureSpeedLines(lines.AddComponent<ParticleSystem>());

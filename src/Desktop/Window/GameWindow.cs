@@ -124,13 +124,15 @@ public sealed class GameWindow : IDisposable
         if (interactive) HandleWindowKeys();
         UpdateFrameCap();
         clock.Restart();
+        screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        // The scene frames its riders for the window's shape, which can change at any frame.
+        if (HostCamera.Main is { } main) main.Aspect = screenSize.X / Math.Max(1f, screenSize.Y);
         if (!Paused) engine?.Tick(dt);
         LastUpdateMs = clock.Elapsed.TotalMilliseconds;
 
         string? path = capturePath ?? F12ScreenshotPath();
         captureTo = path;
         captureSaved = false;
-        screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         camera = HostCamera.Main;
         clock.Restart();
         if (engine != null && camera != null)
