@@ -92,11 +92,12 @@ public static class FinaleInterface
         Value(panel, "Rank", top, -220f, assets.PlayerRank, prefix: "RANK ", ordinal: true);
         // The count-up writes bare numbers, so the score's caption is a label of its own.
         UiFactory.Label(panel, "Score caption", top, new Vector2(-170f, -310f), new Vector2(400f, 80f), 62f, UiFactory.White).Text = "SCORE";
-        Value(panel, "Score", top, -310f, assets.InGameScore, prefix: "", countUp: true, x: 140f);
+        var score = Value(panel, "Score", top, -310f, assets.InGameScore, prefix: "", countUp: true, x: 140f);
         Value(panel, "Multiplier", top, -400f, assets.AchievedMultiplier, prefix: "MULTIPLIER x");
         var totalLabel = UiFactory.Label(panel, "Total", top, new Vector2(0f, -500f), new Vector2(900f, 100f), 76f, UiFactory.Gold);
         var total = totalLabel.SceneObject.AddComponent<CalculateTotalIngameScore>();
         total.txt_totalIngameScore = totalLabel;
+        total.countedScore = score;
         total.inGameScore = new IntReferenceValue { UseConstant = false, Variable = assets.InGameScore };
         total.multiplier = new IntReferenceValue { UseConstant = false, Variable = assets.AchievedMultiplier };
         UiFactory.Label(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(900f, 60f), 44f, UiFactory.White).Text = "TAP TO CONTINUE";
@@ -116,7 +117,7 @@ public static class FinaleInterface
 
     private static void ShowInterstitial() => AdsManager.GetSingletonInstance()?.ShowInterstitial();
 
-    private static void Value(SceneObject panel, string name, Vector2 anchor, float y, IntValue value,
+    private static WriteUIScriptable Value(SceneObject panel, string name, Vector2 anchor, float y, IntValue value,
                               string prefix, bool ordinal = false, bool countUp = false, float x = 0f)
     {
         var label = UiFactory.Label(panel, name, anchor, new Vector2(x, y), new Vector2(countUp ? 300f : 900f, 80f), 62f, UiFactory.White);
@@ -129,5 +130,6 @@ public static class FinaleInterface
         display.useSufix = ordinal;
         display.suFix = "";
         display.animateValueChage = countUp;
+        return display;
     }
 }

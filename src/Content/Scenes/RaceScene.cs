@@ -45,10 +45,14 @@ public static class RaceScene
     private static void Build()
     {
         var assets = RaceAssets.Current;
-        // A level opens frozen: the shared race state of the last level does not carry over.
+        // A level opens frozen: the shared race state of the last level does not carry over (the
+        // readouts would show the last race's speed and flips until the new one starts).
         assets.GameStarted.Value = false;
         assets.EndGameStarted.Value = false;
         assets.FlyTime.Value = 0f;
+        assets.FlipCount.Value = 0;
+        assets.PlayerVelocity.Value = Vector3.Zero;
+        assets.EndGameSpeedBoost.Value = 0f;
         // The saved values are read first, so that the level loader sees them.
         var saves = SaveStore.Build(assets);
         GameLayers.Install();
@@ -150,6 +154,11 @@ public static class RaceScene
         scoring.inGameScore = Ref(assets.InGameScore);
         scoring.totalDeapthDived = Ref(assets.DepthDived);
         scoring.OnPerfectLandRaisePopup = assets.OnPerfectLandRaisePopup;
+        var crashes = scoring.SceneObject.AddComponent(new GameEventListeners { Event = assets.OnPlayerDied, ResponseBool = new EventBool() });
+        crashes.ResponseBool!.Add(crashed =>
+        {
+            if (crashed) scoring.ForgetJump();
+        });
         return scoring;
     }
 

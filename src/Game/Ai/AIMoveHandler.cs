@@ -158,6 +158,7 @@ public sealed class AIMoveHandler : Bicycle, IStopSpeed
 
     private IEnumerator<Wait?> StopRamp()
     {
+        stoppedForGood = true;
         float elapsed = 0f;
         float startSpeed = topSpeed;
         float startAcc = acceleration;

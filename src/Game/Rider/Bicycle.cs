@@ -23,6 +23,8 @@ public abstract class Bicycle : Behaviour
     public bool isGrounded;
     public bool isWheelie;
     public bool isDead;
+    /// <summary>The landing zone is braking it to a stop that ends its race: nothing may push it on again.</summary>
+    public bool stoppedForGood;
     public SceneObject backWheel = null!;
     public SceneObject frontFork = null!;
     public Transform rotateCenter = null!;

@@ -199,6 +199,7 @@ public sealed class MoveForward : Bicycle, IStopSpeed
 
     private IEnumerator<Wait?> StopRamp(JumpTDetectionTriggerHandler trigger)
     {
+        stoppedForGood = true;
         float cntr = 0f;
         float startSpeed = topSpeed;
         float startAcc = acceleration;
