@@ -20,7 +20,7 @@ public sealed class CameraRaceTests(ITestOutputHelper output)
     [Fact]
     public void The_view_frames_the_riding_player_within_a_second_of_each_respawn_stays_over_the_course_and_holds_the_rider_large_and_steady()
     {
-        var race = new CrashingRace();
+        using var race = new CrashingRace();
         var profile = RaceScene.Profile!;
         var assets = RaceAssets.Current;
         var playDirection = Vector3.Normalize(-CameraTuning.Play.Offset);

@@ -18,14 +18,15 @@ namespace Derby.Content.Tests.Headless;
 /// wreck flies on into that waypoint's volume; the second life once it has ridden past that waypoint.
 /// From the third life on the pilot rides to the end.
 /// </summary>
-public sealed class CrashingRace
+public sealed class CrashingRace : IDisposable
 {
+    private readonly ScratchGame game;
+
     public const int Seed = 3;
 
     public CrashingRace()
     {
-        GameRandom.Seed(Seed);
-        (Engine, Input) = RaceRunner.StartGame(fixedLevel: 0);
+        game = new ScratchGame(level: 0, Seed);
         Waypoints = SceneObject.FindComponents<ResetWaypointHolder>().Select(w => w.Transform.Position).OrderBy(p => p.Z).ToList();
         var pilot = new Pilot(RaceScene.Profile!, CourseDefaults.Origin, Seed);
         Input.Pilot = () =>
@@ -40,8 +41,8 @@ public sealed class CrashingRace
         };
     }
 
-    public Engine Engine { get; }
-    public ScriptedInput Input { get; }
+    public Engine Engine => game.Engine;
+    public ScriptedInput Input => game.Input;
     public List<Vector3> Waypoints { get; }
 
     /// <summary>Each player rider in turn: where it appeared, where it crashed (default while alive), when it appeared.</summary>
@@ -57,6 +58,8 @@ public sealed class CrashingRace
         if (LivingPlayer() is { } rider && (Lives.Count == 0 || Lives[^1].Rider != rider))
             Lives.Add((rider, rider.Transform.Position, default, Engine.GameTime));
     }
+
+    public void Dispose() => game.Dispose();
 
     public static SceneObject? LivingPlayer()
     {

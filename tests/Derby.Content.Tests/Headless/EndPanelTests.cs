@@ -13,8 +13,8 @@ public sealed class EndPanelTests
     [Fact]
     public void The_end_panel_ignores_presses_in_its_first_second_and_shows_the_total_only_once_the_score_has_counted()
     {
-        GameRandom.Seed(2);
-        var (engine, input) = RaceRunner.StartGame(fixedLevel: 0);
+        using var game = new ScratchGame(level: 0, seed: 2);
+        var (engine, input) = (game.Engine, game.Input);
         var pilot = new Pilot(RaceScene.Profile!, CourseDefaults.Origin, seed: 2);
         input.Pilot = pilot.Decide;
         EndPanel? panel = null;
@@ -56,8 +56,8 @@ public sealed class FinishStopTests
     [Fact]
     public void A_player_braked_to_a_stop_by_the_landing_zone_stays_there_while_the_button_is_held()
     {
-        GameRandom.Seed(4);
-        var (engine, input) = RaceRunner.StartGame(fixedLevel: 0);
+        using var game = new ScratchGame(level: 0, seed: 4);
+        var (engine, input) = (game.Engine, game.Input);
         var pilot = new Pilot(RaceScene.Profile!, CourseDefaults.Origin, seed: 4);
         input.Pilot = pilot.Decide;
         bool won = false;

@@ -13,8 +13,8 @@ public sealed class RaceStateTests
     [Fact]
     public void The_next_race_opens_with_the_speed_and_flips_readouts_at_zero_whatever_the_last_one_left()
     {
-        GameRandom.Seed(1);
-        var (engine, _) = RaceRunner.StartGame(fixedLevel: 0);
+        using var game = new ScratchGame(level: 0, seed: 1);
+        var engine = game.Engine;
         engine.Tick(RaceRunner.FrameStep);
         // What a race leaves behind when its rider falls off the end at speed after a flip.
         RaceAssets.Current.PlayerVelocity.Value = new Vector3(0f, -40f, 86f);
@@ -30,7 +30,7 @@ public sealed class RaceStateTests
     [Fact]
     public void The_flips_of_a_crashed_jump_are_not_carried_to_the_next_landing()
     {
-        var race = new CrashingRace();
+        using var race = new CrashingRace();
         int mostFlipsInTheAir = 0;
         while (race.Lives.Count < 2 && race.Engine.GameTime < 30.0)
         {

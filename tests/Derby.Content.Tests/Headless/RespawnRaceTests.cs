@@ -5,7 +5,7 @@ public sealed class RespawnRaceTests
     [Fact]
     public void A_player_that_crashes_after_passing_a_waypoint_comes_back_at_it_even_where_an_earlier_wreck_flew_into_it()
     {
-        var race = new CrashingRace();
+        using var race = new CrashingRace();
         while (race.Lives.Count < 3 && race.Engine.GameTime < 60.0) race.Frame();
 
         var (lives, waypoints) = (race.Lives, race.Waypoints);
