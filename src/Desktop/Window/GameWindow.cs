@@ -192,12 +192,16 @@ public sealed class GameWindow : IDisposable
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         if (IsKeyPressed(KeyboardKey.F3)) frameTimes.Visible = !frameTimes.Visible;
-        if (IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
+        // While an interstitial is up, Esc is the ad's to close it (the input filter does), not a pause.
+        if (IsKeyPressed(KeyboardKey.Escape) && !InterstitialShowing) Paused = !Paused;
         bool focused = IsWindowFocused();
         if (wasFocused && !focused) Paused = true;
         wasFocused = focused;
         if (Paused && pauseScreen.ResumeClicked(new Vector2(GetScreenWidth(), GetScreenHeight()))) Paused = false;
     }
+
+    private static bool InterstitialShowing =>
+        Derby.Host.Platform.Ads.AdServices.Network is Derby.Host.Platform.Ads.SimulatedAdNetwork { Interstitial.IsShowing: true };
 
     private void UpdateFrameCap()
     {
