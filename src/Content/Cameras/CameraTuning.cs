@@ -38,7 +38,8 @@ public static class CameraTuning
     /// readouts and the praise above, of the finale's texts below, and left of the middle so that the
     /// course ahead is in view.
     /// </summary>
-    public static readonly Host.Ui.ScreenRect RiderBand = new(0.06f, 0.3f, 0.56f, 0.44f);
+    public static readonly Host.Ui.ScreenRect RiderBand = new(Scenes.ScreenBands.RiderLeft, Scenes.ScreenBands.RiderTop,
+        Scenes.ScreenBands.RiderRight - Scenes.ScreenBands.RiderLeft, Scenes.ScreenBands.RiderBottom - Scenes.ScreenBands.RiderTop);
 
     /// <summary>The smallest share of the screen's height the riding rider's rectangle should fill.</summary>
     public const float RiderScreenHeight = 0.1f;

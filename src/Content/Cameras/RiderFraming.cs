@@ -8,7 +8,7 @@ namespace Derby.Content.Cameras;
 
 /// <summary>
 /// The race's last word on the view: whatever camera is live, and through any blend, the rider it
-/// follows stays inside the frame's middle band (the interface's texts live above and below it) and
+/// follows stays inside the frame's middle band, never larger than it, (the interface's texts live above and below it) and
 /// the view never drops under the course, which would fill the screen with the ground's inside.
 /// </summary>
 public sealed class RiderFraming(Camera main) : ICameraFraming
@@ -21,12 +21,23 @@ public sealed class RiderFraming(Camera main) : ICameraFraming
         return AboveCourse(framed);
     }
 
-    /// <summary>Slides the view along its own right and up axes until the rider's rectangle is inside the band.</summary>
+    /// <summary>
+    /// Backs the view off until the rider's rectangle fits the band (a wreck flung at the camera would fill
+    /// the screen), then slides it along its own right and up axes until the rectangle is inside the band.
+    /// </summary>
     private CameraState KeepInBand(CameraState state, Host.Scene.SceneObject rider)
     {
         var screen = new Vector2(main.Aspect, 1f);
         if (RiderScreenArea.OnScreen(rider, state, screen) is not { } area) return state;
         var band = CameraTuning.RiderBand;
+        float fill = MathF.Max(area.Height / band.Height, area.Width / (band.Width * screen.X));
+        if (fill > 1f)
+        {
+            float back = state.WorldToScreen(RiderScreenArea.World(rider).Center, screen).Z * (fill - 1f);
+            state = state with { Position = state.Position - Vector3.Transform(Vector3.UnitZ, state.Rotation) * back };
+            if (RiderScreenArea.OnScreen(rider, state, screen) is not { } backed) return state;
+            area = backed;
+        }
         float dx = Push(area.X, area.X + area.Width, band.X * screen.X, (band.X + band.Width) * screen.X);
         float dy = Push(area.Y, area.Y + area.Height, band.Y, band.Y + band.Height);
         if (dx == 0f && dy == 0f) return state;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Derby.Content.Riders;
+using Derby.Game.Rider;
 using Derby.Host.Cameras;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
@@ -14,12 +15,29 @@ namespace Derby.Content.Cameras;
 /// </summary>
 public static class RiderScreenArea
 {
-    /// <summary>The box around the rig's parts; a part's own size is at most a wheel's radius.</summary>
+    /// <summary>The player's rider now: the riding one, or else its wreck; null between a wreck's removal and the next rider.</summary>
+    public static SceneObject? CurrentPlayer()
+    {
+        SceneObject? wreck = null;
+        foreach (var o in SceneObject.FindAllWithTag(PlayerRider.Tag))
+        {
+            if (o.Parent != null || o.IsDestroyed || o.GetComponent<MoveForward>() is not { } bike) continue;
+            if (!bike.isDead) return o;
+            wreck = o;
+        }
+        return wreck;
+    }
+
+    /// <summary>
+    /// The box around the rig's parts; a part's own size is at most a wheel's radius. Once crashed, the
+    /// rider is its body: the bicycle and its loose wheel fly apart from it, and the crash camera follows the body.
+    /// </summary>
     public static Bounds World(SceneObject rider)
     {
-        var at = rider.Transform.Position;
+        var from = rider.GetComponent<Bicycle>() is { isDead: true, pelvis: { } pelvis } ? pelvis.Transform : rider.Transform;
+        var at = from.Position;
         var box = new Bounds(at, at);
-        Grow(rider.Transform, ref box);
+        Grow(from, ref box);
         var reach = new Vector3(RigDimensions.WheelRadius);
         return new Bounds(box.Min - reach, box.Max + reach);
     }

@@ -20,7 +20,9 @@ public sealed class MultiplierReadout : Behaviour
     {
         zone ??= SceneObject.FindComponent<JumpTDetectionTriggerHandler>();
         // The zone knows the player only once it has landed there: until then, no search of the scene.
-        if (zone?.player == null || SceneObject.FindWithTag(Riders.PlayerRider.Tag) == null)
+        // Once the end panel is up it shows the multiplier itself, and this one would sit on its edge.
+        if (zone?.player == null || SceneObject.FindWithTag(Riders.PlayerRider.Tag) == null
+            || SceneObject.FindComponent<EndPanel>() is { IsShowing: true })
         {
             label.Text = "";
             shown = int.MinValue;

@@ -169,7 +169,7 @@ public sealed class GameWindow : IDisposable
             captureSaved = Screenshot.Save(captureTo);
             captureTo = null;
         }
-        frameTimes.Draw(draw);
+        frameTimes.Draw(draw, screenSize);
         if (Paused) pauseScreen.Draw(draw, screenSize);
         LastDrawMs = clock.Elapsed.TotalMilliseconds;
     }
