@@ -39,6 +39,8 @@ public sealed class HudLayout : Behaviour, IFrameSystem
     /// <summary>Names closer than this (world units from the camera) are opaque; from there they fade out by the far distance.</summary>
     public const float NameFadeStart = 60f;
     public const float NameFadeEnd = 140f;
+    /// <summary>A name sits this far above its rider's root (the back axle): just over the head.</summary>
+    public const float NameLift = 3.6f;
 
     public Canvas canvas = null!;
     public List<Slot> slots = [];
@@ -91,6 +93,8 @@ public sealed class HudLayout : Behaviour, IFrameSystem
 
     private void Place(Slot slot, Vector2 screen, float scale, ScreenRect? player)
     {
+        // The end panel takes the race's place: the texts of the moment go with it.
+        if (panel is { SceneObject.ActiveInHierarchy: true }) slot.Rect.SceneObject.SetActive(false);
         if (!slot.Rect.SceneObject.ActiveInHierarchy) return;
         float room = screen.X / scale * slot.Width;
         var labels = slot.Rect.SceneObject.GetComponentsInChildren<Label>();
@@ -124,11 +128,13 @@ public sealed class HudLayout : Behaviour, IFrameSystem
         foreach (var name in SceneObject.FindComponents<Derby.Game.Race.NamingCanvasPositioning>())
         {
             if (name.nameText is not { } label || label.Rect is not { } rect) continue;
-            var p = camera.WorldToScreen(name.Transform.Position, screen);
+            var p = camera.WorldToScreen(name.root.Position + new Vector3(0f, NameLift, 0f), screen);
             float fade = 1f - Math.Clamp((p.Z - NameFadeStart) / (NameFadeEnd - NameFadeStart), 0f, 1f);
-            rect.SceneObject.SetActive(p.Z > camera.Near && fade > 0f);
+            // A rider out of the picture has no name on it: pinned to an edge, it would point at nothing.
+            bool inView = p.Z > camera.Near && p.X >= 0f && p.X <= screen.X && p.Y >= 0f && p.Y <= screen.Y;
+            rect.SceneObject.SetActive(inView && fade > 0f);
             label.Color = label.Color with { W = fade };
-            if (p.Z > camera.Near && fade > 0f) names.Add((p.Z, label, new Vector2(p.X, p.Y)));
+            if (inView && fade > 0f) names.Add((p.Z, label, new Vector2(p.X, p.Y)));
         }
         // The nearest rider's name has the first pick of the room.
         names.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
