@@ -16,18 +16,10 @@ public sealed class SpeedTrail : Behaviour
 
     public SceneObject? target;
 
-    private bool noCrown;
     private float spin;
-
-    public bool NoCrown
-    {
-        get => noCrown;
-        set => noCrown = value;
-    }
 
     public override void OnFrame()
     {
-        if (noCrown) return;
         if (target is not { IsDestroyed: false }) target = SceneObject.FindWithTag("RotateCenterPlayer");
         if (target == null) return;
         var pivot = target.Transform;

@@ -57,7 +57,16 @@ public sealed class FlipAndLandingTests
         Assert.Equal(0, count.Value);
     }
 
-    private sealed class Bike : Bicycle;
+    /// <summary>A bicycle that is never ridden: only its crashed state matters here.</summary>
+    private sealed class Bike : Bicycle
+    {
+        protected override bool Ridden => false;
+        protected override bool Pushing => false;
+        protected override bool Spinning => false;
+        protected override bool Easing => false;
+        public override void Crashed() => isDead = true;
+        protected override void OnStopped(Derby.Game.Race.JumpTDetectionTriggerHandler trigger) { }
+    }
 
     [Theory]
     [InlineData(0, 1f)]
