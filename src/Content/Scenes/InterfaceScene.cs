@@ -83,6 +83,7 @@ public static class InterfaceScene
             new(finale.Multiplier.Rect!, MomentColumn.Middle, MomentColumn.Middle, HudLayout.ColumnWidth, MomentColumn.X),
             new(finale.TapPrompt.Rect!, FinaleInterface.PromptRow, upper),
         ];
+        canvas.AddComponent<Sounds.InterfaceSounds>();
     }
 
     /// <summary>In the upper band: the praise in its upper half, the score popups under it.</summary>
