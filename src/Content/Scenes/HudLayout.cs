@@ -50,6 +50,7 @@ public sealed class HudLayout : Behaviour, IFrameSystem
     public List<Label> readouts = [];
 
     private readonly List<ScreenRect> taken = [];
+    private readonly List<Label> labels = [];
     private readonly List<(float Depth, Label Label, Vector2 Pixel)> names = [];
 
     public override void OnEnabled() => Engine.LateSystems.Add(this);
@@ -97,7 +98,8 @@ public sealed class HudLayout : Behaviour, IFrameSystem
         if (panel is { SceneObject.ActiveInHierarchy: true }) slot.Rect.SceneObject.SetActive(false);
         if (!slot.Rect.SceneObject.ActiveInHierarchy) return;
         float room = screen.X / scale * slot.Width;
-        var labels = slot.Rect.SceneObject.GetComponentsInChildren<Label>();
+        labels.Clear();
+        slot.Rect.SceneObject.GetComponentsInChildren(labels);
         ScreenRect at = default;
         foreach (var label in labels)
         {
