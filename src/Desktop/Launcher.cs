@@ -125,7 +125,8 @@ public static class Launcher
     }
 
     private static Derby.Host.Input.IInputSource Input(LaunchOptions options) =>
-        new AdClickFilter(options.Autoplay ? GameSession.PilotInput(options) : new WindowInput());
+        new AdClickFilter(options.Autoplay ? new WindowSizedInput(GameSession.PilotInput(options)) : new WindowInput(),
+                          WindowInput.GamepadDismissPressed);
 
     private static GameWindow? OpenWindow(WindowSettings settings)
     {

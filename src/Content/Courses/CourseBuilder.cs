@@ -25,9 +25,11 @@ public static class CourseBuilder
     private const float WaypointSampleStep = 2f;
     /// <summary>
     /// The landing zone's trigger is a slab this far above and below its surface: a rider enters it as
-    /// the wheels come down, so the two seconds of braking run on the ground, not in the flight.
+    /// the wheels come down, so the two seconds of braking run on the ground, not in the flight. It reaches
+    /// over a rider's head: a head bobbing out of it and back in started the stop over again, so that the
+    /// bike still rolled on when the race had been decided.
     /// </summary>
-    private const float LandingZoneReach = 3f;
+    private const float LandingZoneReach = 4f;
     private const float SpawnHeight = Derby.Content.Riders.RigDimensions.WheelRadius + 0.05f;
     /// <summary>Coins in a row stand this far apart along the course and float this high over the surface.</summary>
     public const float CoinSpacing = 4f;

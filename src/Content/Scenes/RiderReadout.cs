@@ -35,7 +35,8 @@ public sealed class RiderReadout : Behaviour
         if (coins.Value != shownCoins)
         {
             shownCoins = coins.Value;
-            coinsLabel.Text = shownCoins.ToString(CultureInfo.InvariantCulture) + " COINS";
+            // No coin, no readout: it comes with the first coin, after the countdown has gone.
+            coinsLabel.Text = shownCoins == 0 ? "" : shownCoins.ToString(CultureInfo.InvariantCulture) + " COINS";
         }
     }
 }

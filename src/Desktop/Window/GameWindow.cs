@@ -137,6 +137,9 @@ public sealed class GameWindow : IDisposable
         if (interactive) HandleWindowKeys();
         UpdateFrameCap();
         clock.Restart();
+        screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        // The scene frames its riders for the window's shape, which can change at any frame.
+        if (HostCamera.Main is { } main) main.Aspect = screenSize.X / Math.Max(1f, screenSize.Y);
         if (!Paused)
         {
             if (Advance != null) Advance(dt);
@@ -147,7 +150,6 @@ public sealed class GameWindow : IDisposable
         string? path = capturePath ?? F12ScreenshotPath();
         captureTo = path;
         captureSaved = false;
-        screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         camera = HostCamera.Main;
         clock.Restart();
         if (engine != null && camera != null)
@@ -190,7 +192,7 @@ public sealed class GameWindow : IDisposable
             captureTo = null;
         }
         Overlay?.Invoke(draw, screenSize);
-        frameTimes.Draw(draw);
+        frameTimes.Draw(draw, screenSize);
         notice.Draw(draw, screenSize);
         if (Paused) pauseScreen.Draw(draw, screenSize);
         LastDrawMs = clock.Elapsed.TotalMilliseconds;
@@ -215,12 +217,16 @@ public sealed class GameWindow : IDisposable
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         if (IsKeyPressed(KeyboardKey.F3)) frameTimes.Visible = !frameTimes.Visible;
         if (IsKeyPressed(KeyboardKey.F5) && ReloadCourse?.Invoke() is { Count: > 0 } problems) notice.Show(problems);
-        if (escapePauses && IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
+        // While an interstitial is up, Esc is the ad's to close it (the input filter does), not a pause.
+        if (escapePauses && IsKeyPressed(KeyboardKey.Escape) && !InterstitialShowing) Paused = !Paused;
         bool focused = IsWindowFocused();
         if (wasFocused && !focused) Paused = true;
         wasFocused = focused;
         if (Paused && pauseScreen.ResumeClicked(new Vector2(GetScreenWidth(), GetScreenHeight()))) Paused = false;
     }
+
+    private static bool InterstitialShowing =>
+        Derby.Host.Platform.Ads.AdServices.Network is Derby.Host.Platform.Ads.SimulatedAdNetwork { Interstitial.IsShowing: true };
 
     private void UpdateFrameCap()
     {
