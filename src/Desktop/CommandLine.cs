@@ -17,12 +17,16 @@ public static class CommandLine
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Show the renderer's showcase scene instead of the race." };
     private static readonly Option<float?> AdFill = new("--ad-fill") { Description = "Share of ad requests the simulated ad network fills, 0 to 1 (default 1)." };
     private static readonly Option<float?> AdFailure = new("--ad-failure") { Description = "Share of ad requests and shows that fail with a network error, 0 to 1 (default 0)." };
+    private static readonly Option<string?> Screen = new("--screen") { Description = "Open this menu on start: pause, levels or settings." };
+    private static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon to this PNG and exit (the install build uses it)." };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("Backflip Derby: a downhill bicycle race with one button.")
         {
             Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames, Showcase, AdFill, AdFailure,
+            Screen,
+            WriteIcon,
         };
         root.SetAction(result =>
         {
@@ -40,6 +44,8 @@ public static class CommandLine
                 Showcase = result.GetValue(Showcase),
                 AdFill = result.GetValue(AdFill),
                 AdFailure = result.GetValue(AdFailure),
+                Screen = result.GetValue(Screen),
+                WriteIcon = result.GetValue(WriteIcon),
             };
             string? problem = Validate(options);
             if (problem != null)
@@ -84,6 +90,10 @@ public static class CommandLine
             return $"--screenshot must name a .png file, not '{o.Screenshot}'.";
         if (o.Screenshot != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))))
             return $"--screenshot: the folder of '{o.Screenshot}' does not exist.";
+        if (o.Screen != null && !LaunchOptions.TryScreen(o.Screen, out _))
+            return $"--screen must be pause, levels or settings, not '{o.Screen}'.";
+        if (o.WriteIcon != null && !o.WriteIcon.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return $"--write-icon must name a .png file, not '{o.WriteIcon}'.";
         // The network's own check names the rate (fill or failure) that is out of range.
         return Ads.AdStartup.SettingsFrom(o).Validate();
     }

@@ -1,4 +1,5 @@
 using Derby.Content.Headless;
+using Derby.Content.Menus;
 using Derby.Content.Scenes;
 using Derby.Content.Showcase;
 using Derby.Content.Courses;
@@ -33,6 +34,7 @@ public static class GameSession
         }
         RaceScene.Register(engine.Scenes);
         RaceScene.FixedLevel = options.Level;
+        MenuScreens.StartScreen = options.Screen != null && LaunchOptions.TryScreen(options.Screen, out var screen) ? screen : MenuScreen.None;
         engine.Scenes.LoadNow(RaceScene.BuildIndex);
         return engine;
     }

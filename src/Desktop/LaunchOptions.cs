@@ -16,4 +16,12 @@ public sealed record LaunchOptions
     /// <summary>Simulated ad network's fill and failure rates (0 to 1); null keeps its defaults.</summary>
     public float? AdFill { get; init; }
     public float? AdFailure { get; init; }
+    /// <summary>The menu to open on start (pause, levels, settings), or null for the race alone.</summary>
+    public string? Screen { get; init; }
+    public string? WriteIcon { get; init; }
+
+    /// <summary>The menu a <c>--screen</c> name opens; false for a name that is none of them.</summary>
+    public static bool TryScreen(string name, out Derby.Content.Menus.MenuScreen screen) =>
+        Enum.TryParse(name, ignoreCase: true, out screen) && screen != Derby.Content.Menus.MenuScreen.None
+        && name.All(char.IsLetter);
 }

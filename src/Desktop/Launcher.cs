@@ -14,6 +14,7 @@ public static class Launcher
 
     public static int Run(LaunchOptions options)
     {
+        if (options.WriteIcon != null) return WriteIcon(options.WriteIcon);
         var data = DataFolder.FromEnvironment(options.DataDir);
         // A headless run and a windowed one need different code first, so each keeps its own record.
         CodeWarmup.Record(data.CodeCachePath, options.Headless ? HeadlessCodeRecord : WindowCodeRecord);
@@ -52,7 +53,7 @@ public static class Launcher
         if (window == null) return 1;
         // A capture reads and writes only a data folder named on the command line (the consent file).
         if (options.DataDir != null) PlatformServices.DataFolder = DataFolder.FromEnvironment(options.DataDir);
-        window.Engine = GameSession.Start(Input(options), options, services: engine => AdStartup.Install(options, engine));
+        window.Engine = GameSession.Start(Input(options, capture: true), options, services: engine => AdStartup.Install(options, engine));
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);
         for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
@@ -61,8 +62,15 @@ public static class Launcher
         return 1;
     }
 
-    private static Derby.Host.Input.IInputSource Input(LaunchOptions options) =>
-        new AdClickFilter(options.Autoplay ? GameSession.PilotInput(options) : new WindowInput());
+    private static int WriteIcon(string path)
+    {
+        if (WindowIcon.Write(Path.GetFullPath(path))) return 0;
+        Console.Error.WriteLine($"backflip-derby: could not write the icon '{path}'.");
+        return 1;
+    }
+
+    private static Derby.Host.Input.IInputSource Input(LaunchOptions options, bool capture = false) =>
+        new AdClickFilter(options.Autoplay ? GameSession.PilotInput(options) : new WindowInput { ReportsFocus = !capture });
 
     private static GameWindow? OpenWindow(WindowSettings settings)
     {

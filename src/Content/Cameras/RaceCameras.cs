@@ -80,7 +80,11 @@ public static class RaceCameras
         });
         var listener = camera.SceneObject.AddComponent(new GameEventListeners { Event = cues.PlayerDied });
         listener.Response.Add(() => camera.Enabled = true);
-        listener.Response.Add(shaker.SetShakeamplitude);
+        // Reduced motion: with camera shake off in the settings, a crash does not shake the camera.
+        listener.Response.Add(() =>
+        {
+            if (Settings.GameSettings.IsOn(Settings.GameSettings.CameraShake)) shaker.SetShakeamplitude();
+        });
         return camera;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Derby.Content.Data;
+using Derby.Content.Menus;
 using Derby.Game.Core;
 using Derby.Game.Levels;
 using Derby.Game.Race;
@@ -15,11 +16,15 @@ namespace Derby.Content.Scenes;
 public static class FinaleInterface
 {
     public const string TapPrompt = "tap!";
+    public const string ContinueText = "TAP TO CONTINUE";
+    public const string RetryText = "RETRY";
+    public const string LevelsText = "LEVELS";
+    private static readonly Vector2 EndPanelButton = new(340f, 80f);
     private static readonly Vector4 MeterBack = new(0.05f, 0.05f, 0.12f, 0.55f);
     private static readonly Vector4 MeterFill = new(1f, 0.35f, 0.1f, 1f);
     private static readonly Vector4 PanelColor = new(0.08f, 0.1f, 0.2f, 0.88f);
 
-    public static void Build(SceneObject canvas, RaceAssets assets)
+    public static void Build(SceneObject canvas, RaceAssets assets, MenuScreens menus)
     {
         BuildFinaleElements(canvas, assets);
 
@@ -36,7 +41,7 @@ public static class FinaleInterface
         scorer.onLanding = assets.OnLandingSuccessfull;
         scorer.popup = assets.ScorePopup;
 
-        BuildEndPanel(canvas, assets);
+        BuildEndPanel(canvas, assets, menus);
     }
 
     /// <summary>Shown while the finale flag is on, until the player jumps.</summary>
@@ -80,9 +85,9 @@ public static class FinaleInterface
         return root;
     }
 
-    private static void BuildEndPanel(SceneObject canvas, RaceAssets assets)
+    private static void BuildEndPanel(SceneObject canvas, RaceAssets assets, MenuScreens menus)
     {
-        var panelRect = UiRect.Create("End panel", canvas).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 720f));
+        var panelRect = UiRect.Create("End panel", canvas).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 840f));
         var panel = panelRect.SceneObject;
         var back = panel.AddComponent<RoundedImage>();
         back.Color = PanelColor;
@@ -99,7 +104,16 @@ public static class FinaleInterface
         total.txt_totalIngameScore = totalLabel;
         total.inGameScore = new IntReferenceValue { UseConstant = false, Variable = assets.InGameScore };
         total.multiplier = new IntReferenceValue { UseConstant = false, Variable = assets.AchievedMultiplier };
-        UiFactory.Label(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(900f, 60f), 44f, UiFactory.White).Text = "TAP TO CONTINUE";
+        UiFactory.Label(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(900f, 60f), 44f, UiFactory.White).Text = ContinueText;
+        var restart = canvas.AddComponent<Restart>();
+        var choices = panel.AddComponent<MenuList>();
+        choices.FocusColor = MenuLook.Focus;
+        choices.FocusWidth = MenuLook.FocusWidth;
+        var bottom = new Vector2(0.5f, 0f);
+        MenuWidgets.Item(choices, panel, RetryText, bottom, new Vector2(-190f, 140f), EndPanelButton, MenuLook.ItemTextSize,
+            () => MenuActions.Restart(menus));
+        MenuWidgets.Item(choices, panel, LevelsText, bottom, new Vector2(190f, 140f), EndPanelButton, MenuLook.ItemTextSize,
+            () => menus.Open(MenuScreen.Levels));
         panel.SetActive(false);
 
         var end = canvas.AddComponent<EndPanel>();
@@ -108,7 +122,8 @@ public static class FinaleInterface
         end.panel = panel;
         end.title = title;
         end.total = total;
-        var restart = canvas.AddComponent<Restart>();
+        end.onShown.Add(won => BestResults.Record(assets.TemplateLevel.Value,
+            ScoreRules.Total(assets.InGameScore.Value, assets.AchievedMultiplier.Value), assets.AchievedMultiplier.Value, won));
         // Between levels: an interstitial, when one is ready (else the next one is asked for), then the next level.
         end.onContinue.Add(ShowInterstitial);
         end.onContinue.Add(restart.RestartLevel);

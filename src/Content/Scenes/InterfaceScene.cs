@@ -9,7 +9,7 @@ namespace Derby.Content.Scenes;
 
 /// <summary>
 /// The interface scene, added on top of the race: "TAP TO START" and the countdown, the praise text,
-/// the rider's readouts, the progress line, the finale's elements and the end panel.
+/// the rider's readouts, the progress line, the finale's elements, the end panel, and the menus.
 /// </summary>
 public static class InterfaceScene
 {
@@ -52,7 +52,8 @@ public static class InterfaceScene
         var speed = UiFactory.Label(canvas, "Speed", topLeft, new Vector2(40f, -30f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
         var flips = UiFactory.Label(canvas, "Flips", topLeft, new Vector2(40f, -100f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
         ProgressBars.Build(canvas);
-        FinaleInterface.Build(canvas, assets);
+        var menus = Menus.MenuCanvas.Build(canvas);
+        FinaleInterface.Build(canvas, assets, menus);
 
         var readout = canvas.AddComponent<RiderReadout>();
         readout.velocity = assets.PlayerVelocity;

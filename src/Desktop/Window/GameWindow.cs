@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Derby.Content.Settings;
 using Derby.Desktop.Ads;
 using Derby.Desktop.Rendering;
 using Derby.Desktop.Ui;
@@ -25,14 +26,15 @@ public sealed record WindowSettings
     /// <summary>4× multisampling; the benchmark turns it off to show what it costs a software renderer.</summary>
     public bool Multisampling { get; init; } = true;
 
-    /// <summary>Window keys and pausing on focus loss; off for captures and benchmarks, which must run every frame.</summary>
+    /// <summary>Window keys and the display settings; off for captures and benchmarks, which must run every frame as asked.</summary>
     public bool Interactive { get; init; } = true;
 }
 
 /// <summary>
-/// The game's window: one frame is the engine's tick, then the world, the UI canvases and the
-/// window's own overlays (F3 frame times, the Esc pause screen). F11 toggles fullscreen, F12 saves a
-/// screenshot into the data folder, and losing the focus pauses.
+/// The game's window: one frame is the engine's tick, then the world, the UI canvases (the menus
+/// among them) and the F3 frame-time overlay. It applies the display settings as they change
+/// (fullscreen, frame cap, vertical sync, the overlay); F11 and F3 change those settings, F12 saves
+/// a screenshot into the data folder, and the window closes when the game asks to quit.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -45,7 +47,6 @@ public sealed class GameWindow : IDisposable
     private readonly UiDraw draw;
     private readonly UiPainter painter;
     private readonly FrameTimeOverlay frameTimes = new();
-    private readonly PauseOverlay pauseScreen = new();
     private readonly Action drawOverlay;
     private readonly bool frameCap;
     private readonly bool interactive;
@@ -55,9 +56,9 @@ public sealed class GameWindow : IDisposable
     private Vector2 screenSize;
     private string? captureTo;
     private bool captureSaved;
-    // Focus counts as lost only after the window had it: many desktops hand it over a few frames late.
-    private bool wasFocused;
     private int targetFps = -1;
+    private int fullscreenSetting = -1;
+    private int vsyncSetting = -1;
 
     private GameWindow(WindowSettings settings)
     {
@@ -72,6 +73,9 @@ public sealed class GameWindow : IDisposable
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null); // Esc pauses instead
         if (settings.Fullscreen) ToggleBorderlessWindowed();
+        var icon = WindowIcon.Make();
+        SetWindowIcon(icon);
+        UnloadImage(icon);
         renderer = new WorldRenderer();
         fonts = FontSet.Load();
         draw = new UiDraw(fonts);
@@ -93,15 +97,13 @@ public sealed class GameWindow : IDisposable
         set => engine = value;
     }
 
-    public bool Paused { get; set; }
-
     /// <summary>Where F12 saves screenshots; F12 does nothing without one.</summary>
     public DataFolder? ScreenshotFolder { get; set; }
 
     /// <summary>Whether the world casts shadows; follows the scene's render settings unless set.</summary>
     public bool? Shadows { get; set; }
 
-    public bool ShouldClose => WindowShouldClose();
+    public bool ShouldClose => WindowShouldClose() || engine is { QuitRequested: true };
 
     public WorldRenderer Renderer => renderer;
 
@@ -115,16 +117,20 @@ public sealed class GameWindow : IDisposable
     public bool HasSystemFont => fonts.FromSystem;
 
     /// <summary>
-    /// One frame: window keys, the engine's tick of <paramref name="dt"/> seconds (none while paused),
+    /// One frame: window keys and settings, the engine's tick of <paramref name="dt"/> seconds,
     /// then drawing. With <paramref name="capturePath"/>, the finished picture (without the window's
     /// own overlays) is written there as a PNG; returns false if that failed.
     /// </summary>
     public bool Frame(float dt, string? capturePath = null)
     {
-        if (interactive) HandleWindowKeys();
+        if (interactive)
+        {
+            HandleWindowKeys();
+            ApplyDisplaySettings();
+        }
         UpdateFrameCap();
         clock.Restart();
-        if (!Paused) engine?.Tick(dt);
+        engine?.Tick(dt);
         LastUpdateMs = clock.Elapsed.TotalMilliseconds;
 
         string? path = capturePath ?? F12ScreenshotPath();
@@ -168,7 +174,6 @@ public sealed class GameWindow : IDisposable
             captureTo = null;
         }
         frameTimes.Draw(draw);
-        if (Paused) pauseScreen.Draw(draw, screenSize);
         LastDrawMs = clock.Elapsed.TotalMilliseconds;
     }
 
@@ -186,20 +191,37 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private void HandleWindowKeys()
+    /// <summary>The window's keys change the settings, which the settings screen shows and the next run keeps.</summary>
+    private static void HandleWindowKeys()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(KeyboardKey.F3)) frameTimes.Visible = !frameTimes.Visible;
-        if (IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
-        bool focused = IsWindowFocused();
-        if (wasFocused && !focused) Paused = true;
-        wasFocused = focused;
-        if (Paused && pauseScreen.ResumeClicked(new Vector2(GetScreenWidth(), GetScreenHeight()))) Paused = false;
+        if (IsKeyPressed(KeyboardKey.F11)) GameSettings.Set(GameSettings.Fullscreen, IsWindowState(ConfigFlags.BorderlessWindowMode) ? 0 : 1);
+        if (IsKeyPressed(KeyboardKey.F3)) GameSettings.Toggle(GameSettings.FrameTimes);
+    }
+
+    /// <summary>
+    /// Each display setting is applied when it changes. The first look only turns fullscreen on, so
+    /// that <c>--fullscreen</c> is not undone by a stored "off".
+    /// </summary>
+    private void ApplyDisplaySettings()
+    {
+        frameTimes.Visible = GameSettings.IsOn(GameSettings.FrameTimes);
+        int fullscreen = GameSettings.Get(GameSettings.Fullscreen);
+        bool isFullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen != fullscreenSetting && (fullscreen == 1) != isFullscreen && (fullscreenSetting >= 0 || fullscreen == 1))
+            ToggleBorderlessWindowed();
+        fullscreenSetting = fullscreen;
+        int vsync = GameSettings.Get(GameSettings.VSync);
+        if (vsync != vsyncSetting)
+        {
+            if (vsync == 1) SetWindowState(ConfigFlags.VSyncHint);
+            else ClearWindowState(ConfigFlags.VSyncHint);
+            vsyncSetting = vsync;
+        }
     }
 
     private void UpdateFrameCap()
     {
-        int wanted = frameCap && engine != null ? engine.TargetFrameRate : 0;
+        int wanted = frameCap && engine != null ? (interactive ? GameSettings.Get(GameSettings.FrameCap) : engine.TargetFrameRate) : 0;
         if (wanted == targetFps) return;
         targetFps = wanted;
         SetTargetFPS(wanted);
