@@ -16,22 +16,25 @@ public static class LevelSelect
     public const string Title = "LEVELS";
     public const string LockedText = "LOCKED";
     public const string WonText = "WON";
+    public const string NotWonText = "NOT WON YET";
     private const int Columns = 3;
+    /// <summary>Height of the first row's middle above the panel's.</summary>
+    private const float FirstRowY = 170f;
 
     public static MenuList Build(SceneObject canvas, MenuScreens screens)
     {
         var menu = MenuWidgets.Screen(canvas, "Level select");
         menu.Columns = Columns;
-        var panel = MenuWidgets.Panel(menu.SceneObject, new Vector2(1780f, 1010f));
-        MenuWidgets.Text(panel, "Title", Title, 70f, MenuLook.TitleSize * 0.8f, MenuLook.Text);
+        var panel = MenuWidgets.Panel(menu.SceneObject, new Vector2(1780f, 950f));
+        MenuWidgets.Text(panel, "Title", Title, 14f, MenuLook.TitleSize * 0.7f, MenuLook.Text);
         var cards = new List<Card>();
         foreach (var course in CourseCatalog.Entries)
         {
             int column = course.Index % Columns, row = course.Index / Columns;
-            var at = new Vector2((column - (Columns - 1) / 2f) * MenuLook.CardGap.X, 150f - row * MenuLook.CardGap.Y);
+            var at = new Vector2((column - (Columns - 1) / 2f) * MenuLook.CardGap.X, FirstRowY - row * MenuLook.CardGap.Y);
             cards.Add(BuildCard(menu, panel, course, at, () => MenuActions.Play(screens, course.Index)));
         }
-        MenuWidgets.Item(menu, panel, "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 70f), MenuLook.PauseItem, MenuLook.ItemTextSize, screens.Back);
+        MenuWidgets.Item(menu, panel, "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 40f), MenuLook.PauseItem, MenuLook.ItemTextSize, screens.Back);
         menu.OnBack.Add(screens.Back);
         screens.onOpen.Add(screen =>
         {
@@ -49,9 +52,9 @@ public static class LevelSelect
         caption.Text = "";
         Picture(card, course);
         var top = new Vector2(0.5f, 1f);
-        MenuWidgets.Text(card, "Name", $"{course.Index + 1}. {course.Name.ToUpperInvariant()}", top, new Vector2(0f, -200f), new Vector2(500f, 50f), 38f, MenuLook.Text);
-        var best = MenuWidgets.Text(card, "Best", "", top, new Vector2(0f, -250f), new Vector2(500f, 40f), 30f, MenuLook.Quiet);
-        var won = MenuWidgets.Text(card, "Won", WonText, top, new Vector2(0f, -295f), new Vector2(500f, 40f), 30f, MenuLook.Accent);
+        MenuWidgets.Text(card, "Name", $"{course.Index + 1}. {course.Name.ToUpperInvariant()}", top, new Vector2(0f, -150f), new Vector2(500f, 46f), 38f, MenuLook.Text);
+        var best = MenuWidgets.Text(card, "Best", "", top, new Vector2(0f, -200f), new Vector2(500f, 40f), 30f, MenuLook.Quiet);
+        var won = MenuWidgets.Text(card, "Won", "", top, new Vector2(0f, -245f), new Vector2(500f, 40f), 30f, MenuLook.Accent);
         var cover = MenuWidgets.Block(card, "Lock", middle, Vector2.Zero, MenuLook.Card, MenuLook.Locked);
         cover.CornerRadius = MenuLook.ItemRadius;
         MenuWidgets.Text(cover.SceneObject, "Locked", LockedText, middle, Vector2.Zero, new Vector2(500f, 80f), 56f, MenuLook.Text);
@@ -63,13 +66,13 @@ public static class LevelSelect
     {
         var top = new Vector2(0.5f, 1f);
         var size = MenuLook.CardPicture;
-        var sky = MenuWidgets.Block(card, "Picture", top, new Vector2(0f, -20f - size.Y / 2f), size, MenuLook.SkyOf(course.Theme));
+        var sky = MenuWidgets.Block(card, "Picture", top, new Vector2(0f, -20f), size, MenuLook.SkyOf(course.Theme));
         sky.CornerRadius = 14f;
         var bottom = new Vector2(0.5f, 0f);
         var ground = Courses.CourseColors.TryParse(course.Palette.ElementAtOrDefault(0), out var g) ? g : new Vector4(0.4f, 0.7f, 0.35f, 1f);
         var far = Courses.CourseColors.TryParse(course.Palette.ElementAtOrDefault(1), out var f) ? f : ground * 0.8f;
-        MenuWidgets.Block(sky.SceneObject, "Hills", bottom, new Vector2(0f, 45f), new Vector2(size.X, 30f), far);
-        MenuWidgets.Block(sky.SceneObject, "Ground", bottom, new Vector2(0f, 18f), new Vector2(size.X, 36f), ground);
+        MenuWidgets.Block(sky.SceneObject, "Hills", bottom, new Vector2(0f, 30f), new Vector2(size.X, 26f), far);
+        MenuWidgets.Block(sky.SceneObject, "Ground", bottom, Vector2.Zero, new Vector2(size.X, 34f), ground);
         MenuWidgets.Block(sky.SceneObject, "Sun", new Vector2(0.82f, 0.72f), Vector2.Zero, new Vector2(44f, 44f), new Vector4(1f, 0.95f, 0.7f, 1f), round: true);
     }
 
@@ -82,7 +85,8 @@ public static class LevelSelect
             Button.Interactable = open;
             Cover.SetActive(!open);
             Best.Text = $"BEST {ValueTexts.Whole(best.Score)}   x{best.Multiplier}";
-            Won.SceneObject.SetActive(best.Won);
+            Won.Text = best.Won ? WonText : NotWonText;
+            Won.Color = best.Won ? MenuLook.Accent : MenuLook.Quiet;
         }
     }
 }

@@ -10,7 +10,8 @@ public static class MenuCanvas
 {
     public const string PauseButtonText = "II";
     private static readonly Vector2 PauseButtonSize = new(110f, 110f);
-    private static readonly Vector2 PauseButtonMargin = new(-40f, -40f);
+    /// <summary>Below the privacy button, which has the corner itself.</summary>
+    private static readonly Vector2 PauseButtonMargin = new(-40f, -150f);
 
     public static MenuScreens Build(SceneObject raceCanvas)
     {
@@ -24,7 +25,7 @@ public static class MenuCanvas
         return screens;
     }
 
-    /// <summary>A round button in the race's top right corner; its press never reaches the race.</summary>
+    /// <summary>A round button at the race's top right; its press never reaches the race.</summary>
     private static void PauseButton(SceneObject raceCanvas, MenuScreens screens)
     {
         var topRight = new Vector2(1f, 1f);

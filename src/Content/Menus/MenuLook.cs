@@ -24,19 +24,22 @@ public static class MenuLook
     public const float ItemRadius = 22f;
     public const float TitleSize = 96f;
     public const float ItemTextSize = 48f;
-    public const float RowTextSize = 34f;
     public const float HintSize = 28f;
 
     public static readonly Vector2 PauseItem = new(560f, 84f);
     public const float PauseItemGap = 100f;
 
-    public static readonly Vector2 Card = new(520f, 330f);
-    public static readonly Vector2 CardGap = new(560f, 370f);
-    public static readonly Vector2 CardPicture = new(480f, 150f);
+    public static readonly Vector2 Card = new(520f, 295f);
+    public static readonly Vector2 CardGap = new(560f, 320f);
+    public static readonly Vector2 CardPicture = new(480f, 120f);
 
-    public static readonly Vector2 Row = new(1160f, 54f);
-    public const float RowGap = 60f;
-    public static readonly Vector2 StepButton = new(54f, 44f);
+    public static readonly Vector2 Row = new(1160f, 44f);
+    public const float RowGap = 50f;
+    public const float RowTextSize = 30f;
+    public static readonly Vector2 StepButton = new(50f, 38f);
+
+    /// <summary>Panels sit this far above the middle, clear of the ad banner along the bottom edge.</summary>
+    public const float AboveBanner = 50f;
 
     /// <summary>The sky above each theme's ground on a level card.</summary>
     public static Vector4 SkyOf(string theme) => theme switch

@@ -60,6 +60,7 @@ public sealed class MenuScreens : Behaviour
     {
         if (screen == Current) return;
         if (Current != MenuScreen.None) behind.Push(Current);
+        MenuOf(screen)?.FocusFirst();
         Show(screen);
     }
 

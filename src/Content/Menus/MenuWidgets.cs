@@ -26,7 +26,7 @@ public static class MenuWidgets
 
     public static SceneObject Panel(SceneObject screen, Vector2 size)
     {
-        var rect = UiRect.Create("Panel", screen).Place(Middle, Vector2.Zero, size);
+        var rect = UiRect.Create("Panel", screen).Place(Middle, new Vector2(0f, MenuLook.AboveBanner), size);
         var back = rect.SceneObject.AddComponent<RoundedImage>();
         back.Color = MenuLook.Panel;
         back.CornerRadius = MenuLook.PanelRadius;
@@ -35,7 +35,7 @@ public static class MenuWidgets
         return rect.SceneObject;
     }
 
-    /// <summary>A label <paramref name="y"/> units below the top of <paramref name="parent"/>.</summary>
+    /// <summary>A label whose top is <paramref name="y"/> units below the top of <paramref name="parent"/> (a rectangle's anchor is also its pivot).</summary>
     public static Label Text(SceneObject parent, string name, string text, float y, float size, Vector4 color, float width = 1100f) =>
         Text(parent, name, text, new Vector2(0.5f, 1f), new Vector2(0f, -y), new Vector2(width, size * 1.4f), size, color);
 

@@ -14,9 +14,9 @@ public static class PauseMenu
     public static MenuList Build(SceneObject canvas, MenuScreens screens)
     {
         var menu = MenuWidgets.Screen(canvas, "Pause menu");
-        var panel = MenuWidgets.Panel(menu.SceneObject, new Vector2(800f, 860f));
-        MenuWidgets.Text(panel, "Title", Title, 90f, MenuLook.TitleSize, MenuLook.Text);
-        var level = MenuWidgets.Text(panel, "Level", "", 180f, MenuLook.HintSize * 1.3f, MenuLook.Accent, 760f);
+        var panel = MenuWidgets.Panel(menu.SceneObject, new Vector2(800f, 880f));
+        MenuWidgets.Text(panel, "Title", Title, 40f, MenuLook.TitleSize, MenuLook.Text);
+        var level = MenuWidgets.Text(panel, "Level", "", 175f, MenuLook.HintSize * 1.3f, MenuLook.Accent, 760f);
         Action[] actions =
         [
             screens.Back,
@@ -27,8 +27,8 @@ public static class PauseMenu
         ];
         var top = new Vector2(0.5f, 1f);
         for (int i = 0; i < Items.Length; i++)
-            MenuWidgets.Item(menu, panel, Items[i], top, new Vector2(0f, -300f - i * MenuLook.PauseItemGap), MenuLook.PauseItem, MenuLook.ItemTextSize, actions[i]);
-        MenuWidgets.Text(panel, "Hint", "Esc or B to resume", 810f, MenuLook.HintSize, MenuLook.Quiet);
+            MenuWidgets.Item(menu, panel, Items[i], top, new Vector2(0f, -260f - i * MenuLook.PauseItemGap), MenuLook.PauseItem, MenuLook.ItemTextSize, actions[i]);
+        MenuWidgets.Text(panel, "Hint", "Esc or B to resume", 800f, MenuLook.HintSize, MenuLook.Quiet);
         menu.OnBack.Add(screens.Back);
         screens.onOpen.Add(screen =>
         {

@@ -19,8 +19,8 @@ public static class SettingsScreen
     public static MenuList Build(SceneObject canvas, MenuScreens screens)
     {
         var menu = MenuWidgets.Screen(canvas, "Settings");
-        var panel = MenuWidgets.Panel(menu.SceneObject, new Vector2(1300f, 1040f));
-        MenuWidgets.Text(panel, "Title", Title, 60f, MenuLook.TitleSize * 0.7f, MenuLook.Text);
+        var panel = MenuWidgets.Panel(menu.SceneObject, new Vector2(1300f, 960f));
+        MenuWidgets.Text(panel, "Title", Title, 20f, MenuLook.TitleSize * 0.6f, MenuLook.Text);
         var rebind = menu.SceneObject.AddComponent<ButtonRebinder>();
         rebind.menu = menu;
         SettingRow[] rows =
@@ -42,9 +42,9 @@ public static class SettingsScreen
         ];
         var values = new List<(Label, Func<string>)>();
         for (int i = 0; i < rows.Length; i++)
-            values.Add(BuildRow(menu, panel, rows[i], 130f + i * MenuLook.RowGap));
-        MenuWidgets.Item(menu, panel, "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(400f, 64f), MenuLook.RowTextSize, screens.Back);
-        rebind.status = MenuWidgets.Text(panel, "Status", "", new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(1200f, 40f), MenuLook.HintSize, MenuLook.Accent);
+            values.Add(BuildRow(menu, panel, rows[i], 110f + i * MenuLook.RowGap));
+        MenuWidgets.Item(menu, panel, "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(400f, 60f), MenuLook.RowTextSize, screens.Back);
+        rebind.status = MenuWidgets.Text(panel, "Status", "", new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(1200f, 40f), MenuLook.HintSize, MenuLook.Accent);
         menu.OnBack.Add(screens.Back);
         menu.SceneObject.AddComponent<SettingsValues>().rows = values;
         return menu;
@@ -58,7 +58,7 @@ public static class SettingsScreen
         caption.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), MenuLook.Row - new Vector2(60f, 0f));
         button.OnAdjust.Add(row.Step);
         var right = new Vector2(1f, 0.5f);
-        var value = MenuWidgets.Text(button.SceneObject, "Value", "", right, new Vector2(-230f, 0f), new Vector2(300f, 50f), MenuLook.RowTextSize, MenuLook.Accent);
+        var value = MenuWidgets.Text(button.SceneObject, "Value", "", right, new Vector2(-120f, 0f), new Vector2(260f, 44f), MenuLook.RowTextSize, MenuLook.Accent);
         if (row.Caption != ButtonCaption && row.Caption != ResetCaption) StepButtons(button.SceneObject, row);
         return (value, row.Value);
     }
@@ -71,11 +71,12 @@ public static class SettingsScreen
         {
             int s = step;
             var rect = UiRect.Create(s < 0 ? "Less" : "More", row).Place(right, new Vector2(s < 0 ? -400f : -60f, 0f), MenuLook.StepButton);
+            // Right-anchored rectangles are placed by their right edges: "<" left of the value, ">" right of it.
             var back = rect.SceneObject.AddComponent<RoundedImage>();
             back.Color = MenuLook.Accent;
             back.CornerRadius = 12f;
             rect.SceneObject.AddComponent<Button>().OnClick.Add(() => setting.Step(s));
-            MenuWidgets.Text(rect.SceneObject, "Sign", s < 0 ? "<" : ">", new Vector2(0.5f, 0.5f), Vector2.Zero, MenuLook.StepButton, 34f, MenuLook.AccentText);
+            MenuWidgets.Text(rect.SceneObject, "Sign", s < 0 ? "<" : ">", new Vector2(0.5f, 0.5f), Vector2.Zero, MenuLook.StepButton, MenuLook.RowTextSize, MenuLook.AccentText);
         }
     }
 }

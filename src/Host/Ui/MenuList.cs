@@ -44,8 +44,11 @@ public sealed class MenuList : Behaviour
         LiveComponents<MenuList>.Add(this);
         openedOnFrame = Engine.FrameCount;
         lastPointer = Engine.Input.PointerPosition;
-        FocusOn(FirstClickable());
+        FocusOn(focus);
     }
+
+    /// <summary>The focus on the first item that can be clicked (a menu opened afresh; one gone back to keeps its focus).</summary>
+    public void FocusFirst() => FocusOn(FirstClickable());
 
     public override void OnDisabled() => LiveComponents<MenuList>.Remove(this);
 
