@@ -29,7 +29,7 @@ public sealed class MenuList : Behaviour
 
     private int focus;
     private long openedOnFrame = -1;
-    private Vector2 lastPointer;
+    private Vector2? lastPointer;
 
     public override bool RunsWhilePaused => true;
 
@@ -43,9 +43,12 @@ public sealed class MenuList : Behaviour
         LiveComponents<MenuList>.Remove(this);
         LiveComponents<MenuList>.Add(this);
         openedOnFrame = Engine.FrameCount;
-        lastPointer = Engine.Input.PointerPosition;
+        lastPointer = null;
         FocusOn(focus);
     }
+
+    /// <summary>Items added after the menu was enabled get their focus look here.</summary>
+    public override void OnFirstFrame() => FocusOn(focus);
 
     /// <summary>The focus on the first item that can be clicked (a menu opened afresh; one gone back to keeps its focus).</summary>
     public void FocusFirst() => FocusOn(FirstClickable());
@@ -91,8 +94,10 @@ public sealed class MenuList : Behaviour
     /// <summary>The mouse takes the focus only when it moves, so that the keys keep it otherwise.</summary>
     private void FollowPointer(InputState input)
     {
-        if (input.PointerPosition == lastPointer) return;
+        // Where the pointer rests when the menu opens is no move.
+        bool moved = lastPointer is { } last && last != input.PointerPosition;
         lastPointer = input.PointerPosition;
+        if (!moved) return;
         for (int i = 0; i < Items.Count; i++)
             if (Items[i].IsHovered) FocusOn(i);
     }
