@@ -27,7 +27,9 @@ public static class RaceRunner
     /// One race on one level, in a fresh game that keeps nothing: its files (the consent file) go to a
     /// scratch folder that goes with the race, never to the player's own.
     /// </summary>
-    public static RaceResult Run(int level, int seed, int maxFlips = 3)
+    /// <param name="settings">Runs once the game's store is set up, before the first frame: settings to race with.</param>
+    /// <param name="finger">Turns the pilot's wish into the finger the race gets (how a player with other settings would press).</param>
+    public static RaceResult Run(int level, int seed, int maxFlips = 3, Action? settings = null, Func<Func<bool>, Func<bool>>? finger = null)
     {
         string scratch = Path.Combine(Path.GetTempPath(), $"backflip-derby-race-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
@@ -35,7 +37,8 @@ public static class RaceRunner
             // Seeded before the scene is built: the riders draw their speeds and looks as they are created.
             GameRandom.Seed(seed);
             var (engine, input) = StartGame(level, scratch: new DataFolder(scratch));
-            return Race(engine, input, level, seed, maxFlips);
+            settings?.Invoke();
+            return Race(engine, input, level, seed, maxFlips, finger);
         }
         finally
         {
@@ -90,13 +93,13 @@ public static class RaceRunner
         return (engine, input);
     }
 
-    private static RaceResult Race(Engine engine, ScriptedInput input, int level, int seed, int maxFlips)
+    private static RaceResult Race(Engine engine, ScriptedInput input, int level, int seed, int maxFlips, Func<Func<bool>, Func<bool>>? finger = null)
     {
         var clock = Stopwatch.StartNew();
         var assets = RaceAssets.Current;
         var profile = RaceScene.Profile!;
         var pilot = new Pilot(profile, CourseDefaults.Origin, seed, maxFlips);
-        input.Pilot = pilot.Decide;
+        input.Pilot = finger?.Invoke(pilot.Decide) ?? pilot.Decide;
 
         var result = new RaceResult { Level = level, Seed = seed, Riders = 1 + RaceScene.AiRiders };
         var landings = new LandingTally(result);
