@@ -14,13 +14,15 @@ internal static class WindowIcon
     private static readonly Color Tyre = new(28, 28, 40, 255);
     private static readonly Color Frame = new(200, 40, 60, 255);
 
+    /// <summary>Outer edge of the gold ring and of the picture inside it, at the icon's size of 128.</summary>
+    private const float Outer = 63f;
+    private const float Inner = 54f;
+
     /// <summary>The icon as an image; the caller unloads it.</summary>
     public static Image Make()
     {
-        var image = GenImageColor(Size, Size, new Color(0, 0, 0, 0));
+        var image = GenImageColor(Size, Size, Sky);
         float s = Size / 128f;
-        ImageDrawCircleV(ref image, new Vector2(64, 64) * s, (int)(63 * s), Disc);
-        ImageDrawCircleV(ref image, new Vector2(64, 64) * s, (int)(54 * s), Sky);
         ImageDrawCircleV(ref image, new Vector2(64, 150) * s, (int)(70 * s), Hill);
         foreach (var wheel in new[] { new Vector2(38, 78), new Vector2(90, 78) })
         {
@@ -32,12 +34,27 @@ internal static class WindowIcon
         Line(ref image, new(60, 56), new(84, 52), s);
         Line(ref image, new(84, 52), new(90, 78), s);
         Line(ref image, new(60, 56), new(56, 46), s);
+        Ring(ref image, s);
         return image;
+    }
+
+    /// <summary>The picture framed by the gold ring; outside it the icon is clear.</summary>
+    private static void Ring(ref Image image, float s)
+    {
+        var centre = new Vector2(Size / 2f - 0.5f);
+        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
+        {
+            float d = Vector2.Distance(new Vector2(x, y), centre) / s;
+            if (d > Outer) ImageDrawPixel(ref image, x, y, new Color(0, 0, 0, 0));
+            else if (d > Inner) ImageDrawPixel(ref image, x, y, Disc);
+        }
     }
 
     /// <summary>Writes the icon to <paramref name="path"/> as a PNG; false if that failed.</summary>
     public static bool Write(string path)
     {
+        SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Make();
         try
         {
