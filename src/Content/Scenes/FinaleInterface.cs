@@ -107,6 +107,7 @@ public static class FinaleInterface
         UiFactory.Label(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(900f, 60f), 44f, UiFactory.White).Text = ContinueText;
         var restart = canvas.AddComponent<Restart>();
         var choices = panel.AddComponent<MenuList>();
+        choices.Columns = 2; // side by side: left and right move between them
         choices.FocusColor = MenuLook.Focus;
         choices.FocusWidth = MenuLook.FocusWidth;
         var bottom = new Vector2(0.5f, 0f);

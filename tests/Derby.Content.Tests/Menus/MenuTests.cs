@@ -200,4 +200,57 @@ public sealed class MenuTests
         }
         return seen;
     }
+
+    [Fact]
+    public void Losing_the_window_s_focus_pauses_and_start_on_the_gamepad_resumes()
+    {
+        using var game = new MenuGame();
+        game.Script.Focus(0.3, false).Focus(0.6, true);
+        game.RunUntil(1.0);
+        Assert.Equal(MenuScreen.Pause, game.Screens.Current);
+        Assert.True(game.Engine.Paused);
+        game.Pad(1.1, PadButton.Start);
+        game.RunUntil(1.5);
+        Assert.Equal(MenuScreen.None, game.Screens.Current);
+        Assert.False(game.Engine.Paused);
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("mouse")]
+    public void The_end_panel_keeps_tap_to_continue_and_adds_retry_and_levels(string device)
+    {
+        using var game = new MenuGame();
+        var assets = RaceAssets.Current;
+        game.RunUntil(0.2);
+        assets.InGameScore.Value = 40;
+        assets.AchievedMultiplier.Value = 3;
+        assets.LevelFailed.Raise();
+        game.RunUntil(3.0);
+        var panel = SceneObject.FindComponent<Derby.Content.Scenes.EndPanel>()!;
+        Assert.True(panel.IsShowing);
+        var labels = panel.panel.GetComponentsInChildren<Derby.Host.Ui.Label>().Select(l => l.Text).ToList();
+        Assert.Contains(Derby.Content.Scenes.FinaleInterface.ContinueText, labels);
+        var choices = panel.panel.GetComponent<Derby.Host.Ui.MenuList>()!;
+        // The best results of course 00 are kept as the panel shows.
+        Assert.Equal(120, PlatformServices.Store.GetInt(BestResults.Key(0, "score")));
+        Assert.Equal(3, PlatformServices.Store.GetInt(BestResults.Key(0, "multiplier")));
+        Assert.Equal(0, PlatformServices.Store.GetInt(BestResults.Key(0, "won"), -1));
+
+        // Levels: the level select opens over the panel, and going back shows the panel again.
+        double t = device == "keys" ? game.Keys(3.1, Key.Right, Key.Enter) : game.Click(3.1, choices.Items[1]);
+        game.RunUntil(t + 0.3);
+        Assert.Equal(MenuScreen.Levels, game.Screens.Current);
+        t = game.Keys(t + 0.4, Key.Escape);
+        game.RunUntil(t + 0.3);
+        Assert.Equal(MenuScreen.None, game.Screens.Current);
+        Assert.True(panel.IsShowing);
+
+        var manager = SceneObject.FindComponent<Derby.Game.Levels.GameManager>();
+        t = device == "keys" ? game.Keys(t + 0.4, Key.Left, Key.Enter) : game.Click(t + 0.4, choices.Items[0]);
+        game.RunUntil(t + 0.5);
+        Assert.NotSame(manager, SceneObject.FindComponent<Derby.Game.Levels.GameManager>());
+        Assert.False(assets.GameStarted.Value);
+        Assert.Equal(0, assets.TemplateLevel.Value);
+    }
 }
