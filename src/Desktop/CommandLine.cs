@@ -90,6 +90,7 @@ public static class CommandLine
             return $"--screenshot must name a .png file, not '{o.Screenshot}'.";
         if (o.Screenshot != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))))
             return $"--screenshot: the folder of '{o.Screenshot}' does not exist.";
+        if (o.Screen != null && o.Headless) return "--screen needs a window; drop --headless.";
         if (o.Screen != null && !LaunchOptions.TryScreen(o.Screen, out _))
             return $"--screen must be pause, levels or settings, not '{o.Screen}'.";
         if (o.WriteIcon != null && !o.WriteIcon.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run(null, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames" })
+        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames", "--screen", "--write-icon" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -20,6 +20,10 @@ public sealed class CommandLineTests
     [InlineData(2, "--screenshot", "shot.bmp")]
     [InlineData(2, "--screenshot", "/no/such/folder/shot.png")]
     [InlineData(2, "--headless", "--screenshot", "shot.png")]
+    [InlineData(2, "--screen", "credits")]
+    [InlineData(2, "--screen", "1")]
+    [InlineData(2, "--headless", "--screen", "pause")]
+    [InlineData(2, "--write-icon", "icon.bmp")]
     [InlineData(1, "--frames", "1")] // a window without a display
     public void Bad_input_gives_one_line_and_an_exit_code_never_a_stack_trace(int exitCode, params string[] args)
     {
@@ -28,6 +32,26 @@ public sealed class CommandLineTests
         var line = Assert.Single(run.StderrLines);
         Assert.StartsWith("backflip-derby: ", line);
         Assert.Empty(run.Stdout);
+    }
+
+    [Fact]
+    public void The_icon_is_written_as_a_square_png_clear_outside_its_disc()
+    {
+        var folder = Directory.CreateTempSubdirectory("derby-icon-");
+        try
+        {
+            string png = Path.Combine(folder.FullName, "icon.png");
+            var run = GameProcess.Run(null, "--write-icon", png);
+            Assert.True(run.ExitCode == 0, run.Stderr);
+            var icon = PngImage.Load(png);
+            Assert.Equal(icon.Width, icon.Height);
+            Assert.Equal(0, icon[0, 0].A);
+            Assert.Equal(255, icon[icon.Width / 2, icon.Height / 2].A);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]

@@ -31,14 +31,6 @@ public sealed class MenuScreenshotTests(DisplayFixture display) : IClassFixture<
         Assert.True(ChangedShare(pause, levels) > 0.05, "the pause menu and the level select look alike");
     }
 
-    [WindowFact]
-    public void An_unknown_screen_name_is_one_line_and_exit_code_2()
-    {
-        var run = GameProcess.Run(display.Name, "--screen", "credits", "--data-dir", folder);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("--screen must be pause, levels or settings", Assert.Single(run.StderrLines));
-    }
-
     private PngImage Capture(string? screen)
     {
         string png = Path.Combine(folder, (screen ?? "race") + ".png");

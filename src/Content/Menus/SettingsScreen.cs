@@ -114,8 +114,6 @@ public sealed class ButtonRebinder : Behaviour
 
     public override bool RunsWhilePaused => true;
 
-    public bool IsListening => listening;
-
     public string Describe() => listening ? "..." : GameSettings.Button.Label;
 
     public void Listen()

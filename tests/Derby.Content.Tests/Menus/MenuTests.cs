@@ -202,7 +202,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void Losing_the_window_s_focus_pauses_and_start_on_the_gamepad_resumes()
+    public void Losing_the_window_s_focus_pauses_start_on_the_gamepad_resumes_and_quit_asks_to_close()
     {
         using var game = new MenuGame();
         game.Script.Focus(0.3, false).Focus(0.6, true);
@@ -213,6 +213,14 @@ public sealed class MenuTests
         game.RunUntil(1.5);
         Assert.Equal(MenuScreen.None, game.Screens.Current);
         Assert.False(game.Engine.Paused);
+
+        // Quit, the pause menu's last item, asks the window to close.
+        double t = game.Keys(1.6, Key.Escape, Key.Down, Key.Down, Key.Down, Key.Down);
+        game.RunUntil(t);
+        Assert.False(game.Engine.QuitRequested);
+        t = game.Keys(t + 0.1, Key.Enter);
+        game.RunUntil(t + 0.2);
+        Assert.True(game.Engine.QuitRequested);
     }
 
     [Theory]
