@@ -35,7 +35,7 @@ public sealed class AccessibilityRaceTests(ITestOutputHelper output)
             };
         }
         var held = RaceRunner.Run(level: 0, Seed);
-        var pressed = RaceRunner.Run(level: 0, Seed, settings: () => GameSettings.Set(GameSettings.PressToHold, 1), finger: Presses);
+        var pressed = RaceRunner.Run(level: 0, Seed, setup: new RaceSetup(() => GameSettings.Set(GameSettings.PressToHold, 1), Presses));
         output.WriteLine($"holding:  {held}");
         output.WriteLine($"pressing: {pressed}");
         output.WriteLine($"presses={presses} frames={frames} agreeing={agree}");
@@ -59,7 +59,7 @@ public sealed class AccessibilityRaceTests(ITestOutputHelper output)
                 most = Math.Max(most, assets.EndGameSpeedBoost.Value);
                 return assets.EndGameStarted.Value || wish();
             };
-            var result = RaceRunner.Run(level: 0, Seed, settings: () => GameSettings.Set(GameSettings.HoldToBoost, holdToBoost ? 1 : 0), finger: HoldInTheFinale);
+            var result = RaceRunner.Run(level: 0, Seed, setup: new RaceSetup(() => GameSettings.Set(GameSettings.HoldToBoost, holdToBoost ? 1 : 0), HoldInTheFinale));
             output.WriteLine($"hold to boost {(holdToBoost ? "on" : "off")}: gauge at most {most:0.00}; {result}");
             return most;
         }
