@@ -52,13 +52,13 @@ public static class LevelSelect
         caption.Text = "";
         Picture(card, course);
         var top = new Vector2(0.5f, 1f);
-        MenuWidgets.Text(card, "Name", $"{course.Index + 1}. {course.Name.ToUpperInvariant()}", top, new Vector2(0f, -150f), new Vector2(420f, 46f), 36f, MenuLook.Text);
-        var best = MenuWidgets.Text(card, "Best", "", top, new Vector2(0f, -200f), new Vector2(420f, 40f), 30f, MenuLook.Quiet);
-        var won = MenuWidgets.Text(card, "Won", "", top, new Vector2(0f, -245f), new Vector2(420f, 40f), 30f, MenuLook.Accent);
+        MenuWidgets.Text(card, "Name", $"{course.Index + 1}. {course.Name.ToUpperInvariant()}", top, new Vector2(0f, -150f), new Vector2(410f, 46f), 36f, MenuLook.Text);
+        var best = MenuWidgets.Text(card, "Best", "", top, new Vector2(0f, -200f), new Vector2(410f, 40f), 30f, MenuLook.Quiet);
+        var won = MenuWidgets.Text(card, "Won", "", top, new Vector2(0f, -245f), new Vector2(410f, 40f), 30f, MenuLook.Accent);
         var cover = MenuWidgets.Block(card, "Lock", middle, Vector2.Zero, MenuLook.Card, MenuLook.Locked);
         cover.CornerRadius = MenuLook.ItemRadius;
         // Over the picture, so that the course's name below stays readable.
-        MenuWidgets.Text(cover.SceneObject, "Locked", LockedText, top, new Vector2(0f, -45f), new Vector2(420f, 70f), 52f, MenuLook.Text);
+        MenuWidgets.Text(cover.SceneObject, "Locked", LockedText, top, new Vector2(0f, -45f), new Vector2(410f, 70f), 52f, MenuLook.Text);
         return new Card(course.Index, button, best, won, cover.SceneObject);
     }
 

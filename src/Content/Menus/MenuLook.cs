@@ -29,11 +29,11 @@ public static class MenuLook
     public static readonly Vector2 PauseItem = new(560f, 84f);
     public const float PauseItemGap = 100f;
 
-    public static readonly Vector2 Card = new(440f, 295f);
-    public static readonly Vector2 CardGap = new(470f, 320f);
-    public static readonly Vector2 CardPicture = new(400f, 120f);
+    public static readonly Vector2 Card = new(425f, 295f);
+    public static readonly Vector2 CardGap = new(455f, 320f);
+    public static readonly Vector2 CardPicture = new(390f, 120f);
     /// <summary>Narrow enough to leave the privacy button in the top right corner uncovered.</summary>
-    public static readonly Vector2 LevelPanel = new(1460f, 950f);
+    public static readonly Vector2 LevelPanel = new(1400f, 950f);
 
     public static readonly Vector2 Row = new(1160f, 44f);
     public const float RowGap = 50f;

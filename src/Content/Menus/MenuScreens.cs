@@ -25,6 +25,7 @@ public sealed class MenuScreens : Behaviour
     private readonly Stack<MenuScreen> behind = new();
     private readonly List<Canvas> canvases = [];
     private long changedOnFrame = -1;
+    private bool adWasShowing;
 
     public MenuScreen Current { get; private set; }
 
@@ -43,7 +44,11 @@ public sealed class MenuScreens : Behaviour
             Open(screen);
             return;
         }
-        if (Engine.FrameCount == changedOnFrame) return;
+        // The key that closes an interstitial (in whichever order the two are run this frame) does not also pause.
+        bool adShowing = AdServices.Network is SimulatedAdNetwork { Interstitial.IsShowing: true };
+        bool adJustClosed = adWasShowing;
+        adWasShowing = adShowing;
+        if (Engine.FrameCount == changedOnFrame || adShowing || adJustClosed) return;
         var input = Engine.Input;
         if (Current == MenuScreen.None)
         {
@@ -102,7 +107,7 @@ public sealed class MenuScreens : Behaviour
     /// <summary>Not over a dialog (the consent) or an interstitial ad, which keep the keys for themselves.</summary>
     private bool CanPause()
     {
-        if (AdServices.Network is SimulatedAdNetwork { Interstitial.IsShowing: true }) return false;
+        if (adWasShowing) return false;
         Canvas.InDrawOrder(Engine.Graph, canvases);
         foreach (var canvas in canvases)
             if (canvas.ModalLayers.Count > 0) return false;

@@ -68,7 +68,13 @@ public sealed class EndPanel : Behaviour
 
     public override void OnFrame()
     {
-        if (shownAt < 0f || Derby.Host.Time.Clock.Time - shownAt < TapDelay || !Finger.Pressed) return;
+        if (Finger.Pressed) Continue();
+    }
+
+    /// <summary>The tap, or the panel's continue item: goes on once the panel has been up long enough.</summary>
+    public void Continue()
+    {
+        if (shownAt < 0f || Derby.Host.Time.Clock.Time - shownAt < TapDelay) return;
         shownAt = -1f;
         onContinue.Invoke();
     }

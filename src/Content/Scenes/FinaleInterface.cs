@@ -20,6 +20,7 @@ public static class FinaleInterface
     public const string RetryText = "RETRY";
     public const string LevelsText = "LEVELS";
     private static readonly Vector2 EndPanelButton = new(340f, 80f);
+    private static readonly Vector2 ContinueButton = new(600f, 70f);
     private static readonly Vector4 MeterBack = new(0.05f, 0.05f, 0.12f, 0.55f);
     private static readonly Vector4 MeterFill = new(1f, 0.35f, 0.1f, 1f);
     private static readonly Vector4 PanelColor = new(0.08f, 0.1f, 0.2f, 0.88f);
@@ -104,20 +105,26 @@ public static class FinaleInterface
         total.txt_totalIngameScore = totalLabel;
         total.inGameScore = new IntReferenceValue { UseConstant = false, Variable = assets.InGameScore };
         total.multiplier = new IntReferenceValue { UseConstant = false, Variable = assets.AchievedMultiplier };
-        UiFactory.Label(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(900f, 60f), 44f, UiFactory.White).Text = ContinueText;
         var restart = canvas.AddComponent<Restart>();
+        // Created before the end panel's behaviour, which reads the race's button: see MenuList.
         var choices = panel.AddComponent<MenuList>();
-        choices.Columns = 2; // side by side: left and right move between them
+        choices.Columns = 2; // Retry and Levels side by side, continuing below them
         choices.FocusColor = MenuLook.Focus;
         choices.FocusWidth = MenuLook.FocusWidth;
         var bottom = new Vector2(0.5f, 0f);
-        MenuWidgets.Item(choices, panel, RetryText, bottom, new Vector2(-190f, 140f), EndPanelButton, MenuLook.ItemTextSize,
+        MenuWidgets.Item(choices, panel, RetryText, bottom, new Vector2(-190f, 130f), EndPanelButton, MenuLook.ItemTextSize,
             () => MenuActions.Restart(menus));
-        MenuWidgets.Item(choices, panel, LevelsText, bottom, new Vector2(190f, 140f), EndPanelButton, MenuLook.ItemTextSize,
+        MenuWidgets.Item(choices, panel, LevelsText, bottom, new Vector2(190f, 130f), EndPanelButton, MenuLook.ItemTextSize,
             () => menus.Open(MenuScreen.Levels));
+        EndPanel? end = null;
+        var (proceed, caption) = MenuWidgets.Item(choices, panel, ContinueText, bottom, new Vector2(0f, 30f), ContinueButton, 44f, () => end!.Continue());
+        // The tap's prompt reads as text, not as a third button, until it has the focus.
+        proceed.SceneObject.GetComponent<RoundedImage>()!.Color = Vector4.Zero;
+        caption.Color = UiFactory.White;
+        choices.FocusOn(choices.Items.Count - 1);
         panel.SetActive(false);
 
-        var end = canvas.AddComponent<EndPanel>();
+        end = canvas.AddComponent<EndPanel>();
         end.levelSuccess = assets.LevelSuccess;
         end.levelFailed = assets.LevelFailed;
         end.panel = panel;

@@ -9,7 +9,9 @@ namespace Derby.Host.Ui;
 /// Keyboard and gamepad for a menu of buttons: arrows or the d-pad (the stick too) move the focus,
 /// Enter or A clicks the focused item, Esc or B goes back; left and right step the focused item's
 /// value (or move along a row when the items sit in <see cref="Columns"/>). Moving the mouse over an
-/// item focuses it. The focused item wears a border so that the focus is always visible. Only the
+/// item focuses it. The focused item wears a border so that the focus is always visible. A menu
+/// shown over the running race (the end panel's) must be created before the behaviours that read
+/// the race's button, so that the press that picks an item is kept from them. Only the
 /// last menu shown takes keys, and not on the frame it opened, so that the key that opened it does
 /// not also act in it.
 /// </summary>
@@ -81,7 +83,12 @@ public sealed class MenuList : Behaviour
         else if (Pressed(input, Key.Down, PadButton.Down)) FocusOn(focus + Columns);
         else if (Pressed(input, Key.Left, PadButton.Left)) Sideways(-1);
         else if (Pressed(input, Key.Right, PadButton.Right)) Sideways(1);
-        else if (Pressed(input, Key.Enter, PadButton.A) || input.IsKeyPressed(Key.KeypadEnter)) Focused?.Click();
+        else if (Pressed(input, Key.Enter, PadButton.A) || input.IsKeyPressed(Key.KeypadEnter))
+        {
+            // The gamepad's A is also the race's button: the press that picks an item is the menu's alone.
+            input.BlockFingerUntilReleased();
+            Focused?.Click();
+        }
         else if (Pressed(input, Key.Escape, PadButton.B)) OnBack.Invoke();
     }
 

@@ -224,8 +224,7 @@ public sealed class MenuTests
     }
 
     [Theory]
-    [InlineData("keys")]
-    [InlineData("mouse")]
+    [MemberData(nameof(Devices))]
     public void The_end_panel_keeps_tap_to_continue_and_adds_retry_and_levels(string device)
     {
         using var game = new MenuGame();
@@ -240,25 +239,57 @@ public sealed class MenuTests
         var labels = panel.panel.GetComponentsInChildren<Derby.Host.Ui.Label>().Select(l => l.Text).ToList();
         Assert.Contains(Derby.Content.Scenes.FinaleInterface.ContinueText, labels);
         var choices = panel.panel.GetComponent<Derby.Host.Ui.MenuList>()!;
+        Assert.Equal(Derby.Content.Scenes.FinaleInterface.ContinueText, choices.Focused!.SceneObject.Name);
         // The best results of course 00 are kept as the panel shows.
         Assert.Equal(120, PlatformServices.Store.GetInt(BestResults.Key(0, "score")));
         Assert.Equal(3, PlatformServices.Store.GetInt(BestResults.Key(0, "multiplier")));
         Assert.Equal(0, PlatformServices.Store.GetInt(BestResults.Key(0, "won"), -1));
 
         // Levels: the level select opens over the panel, and going back shows the panel again.
-        double t = device == "keys" ? game.Keys(3.1, Key.Right, Key.Enter) : game.Click(3.1, choices.Items[1]);
+        double t = device switch
+        {
+            // The focus starts on the continue prompt, below Retry and Levels.
+            "keys" => game.Keys(3.1, Key.Up, Key.Right, Key.Enter),
+            "gamepad" => game.Pad(3.1, PadButton.Up, PadButton.Right, PadButton.A),
+            _ => game.Click(3.1, choices.Items[1]),
+        };
         game.RunUntil(t + 0.3);
-        Assert.Equal(MenuScreen.Levels, game.Screens.Current);
-        t = game.Keys(t + 0.4, Key.Escape);
+        Assert.Equal(MenuScreen.Levels, game.Screens.Current); // and not the next race, which the same A would start
+        t = device == "gamepad" ? game.Pad(t + 0.4, PadButton.B) : game.Keys(t + 0.4, Key.Escape);
         game.RunUntil(t + 0.3);
         Assert.Equal(MenuScreen.None, game.Screens.Current);
         Assert.True(panel.IsShowing);
 
         var manager = SceneObject.FindComponent<Derby.Game.Levels.GameManager>();
-        t = device == "keys" ? game.Keys(t + 0.4, Key.Left, Key.Enter) : game.Click(t + 0.4, choices.Items[0]);
+        t = device switch
+        {
+            "keys" => game.Keys(t + 0.4, Key.Left, Key.Enter),
+            "gamepad" => game.Pad(t + 0.4, PadButton.Left, PadButton.A),
+            _ => game.Click(t + 0.4, choices.Items[0]),
+        };
         game.RunUntil(t + 0.5);
         Assert.NotSame(manager, SceneObject.FindComponent<Derby.Game.Levels.GameManager>());
         Assert.False(assets.GameStarted.Value);
         Assert.Equal(0, assets.TemplateLevel.Value);
+    }
+
+    [Theory]
+    [InlineData("pad A")]
+    [InlineData("Enter")]
+    [InlineData("space bar")]
+    public void On_the_end_panel_the_gamepad_s_A_Enter_and_the_button_each_continue_once(string press)
+    {
+        using var game = new MenuGame();
+        game.RunUntil(0.2);
+        RaceAssets.Current.LevelFailed.Raise();
+        game.RunUntil(3.0);
+        var panel = SceneObject.FindComponent<Derby.Content.Scenes.EndPanel>()!;
+        int continued = 0;
+        panel.onContinue.Add(() => continued++);
+        if (press == "pad A") game.Pad(3.1, PadButton.A);
+        else game.Keys(3.1, press == "Enter" ? Key.Enter : Key.Space);
+        game.RunUntil(3.6);
+        Assert.Equal(1, continued);
+        Assert.NotSame(panel, SceneObject.FindComponent<Derby.Content.Scenes.EndPanel>());
     }
 }
