@@ -189,9 +189,15 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>The window's keys change the settings, which the settings screen shows and the next run keeps.</summary>
-    private static void HandleWindowKeys()
+    private void HandleWindowKeys()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) GameSettings.Set(GameSettings.Fullscreen, IsWindowState(ConfigFlags.BorderlessWindowMode) ? 0 : 1);
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            // From the window's state, not the stored one: --fullscreen may have started it in fullscreen.
+            ToggleBorderlessWindowed();
+            fullscreenSetting = IsWindowState(ConfigFlags.BorderlessWindowMode) ? 1 : 0;
+            GameSettings.Set(GameSettings.Fullscreen, fullscreenSetting);
+        }
         if (IsKeyPressed(KeyboardKey.F3)) GameSettings.Toggle(GameSettings.FrameTimes);
     }
 
