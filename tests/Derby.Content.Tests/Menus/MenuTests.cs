@@ -141,7 +141,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void A_course_below_the_progress_is_played_when_picked_and_the_progress_stays()
+    public void A_course_below_the_progress_is_played_when_picked_leads_on_when_won_and_the_progress_stays()
     {
         using var game = new MenuGame(MenuScreen.Levels);
         // Three courses won, and saved so, as the race's end does.
@@ -158,6 +158,14 @@ public sealed class MenuTests
         game.RunUntil(t + 0.5);
         Assert.Equal(1, RaceAssets.Current.TemplateLevel.Value);
         Assert.Equal(1, LevelPick.Chosen);
+        Assert.Equal(3, RaceAssets.Current.PlayerLevel.Value);
+
+        // Won, it leads on to course 2, and the progress stays where it was.
+        RaceAssets.Current.LevelSuccess.Raise();
+        game.RunUntil(t + 3.5);
+        t = game.Keys(t + 3.6, Key.Enter);
+        game.RunUntil(t + 0.5);
+        Assert.Equal(2, RaceAssets.Current.TemplateLevel.Value);
         Assert.Equal(3, RaceAssets.Current.PlayerLevel.Value);
     }
 
