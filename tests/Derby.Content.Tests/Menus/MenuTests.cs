@@ -300,4 +300,17 @@ public sealed class MenuTests
         Assert.Equal(1, continued);
         Assert.NotSame(panel, SceneObject.FindComponent<Derby.Content.Scenes.EndPanel>());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_camera_shake_off_a_crash_leaves_the_crash_camera_still(bool shake)
+    {
+        using var game = new MenuGame();
+        GameSettings.Set(GameSettings.CameraShake, shake ? 1 : 0);
+        game.RunUntil(0.2);
+        var noise = SceneObject.FindComponents<Derby.Host.Cameras.Noise>().Single(n => n.SceneObject.Name == "Crash camera");
+        RaceAssets.Current.OnPlayerDied.Raise(true);
+        Assert.Equal(shake, noise.AmplitudeGain > 0f);
+    }
 }
