@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Derby.Content.Courses;
 
 namespace Derby.Desktop;
 
@@ -17,6 +18,11 @@ public static class CommandLine
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Show the renderer's showcase scene instead of the race." };
     private static readonly Option<float?> AdFill = new("--ad-fill") { Description = "Share of ad requests the simulated ad network fills, 0 to 1 (default 1)." };
     private static readonly Option<float?> AdFailure = new("--ad-failure") { Description = "Share of ad requests and shows that fail with a network error, 0 to 1 (default 0)." };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print the debug log on stderr too (it always goes to the log file)." };
+
+    /// <summary>About 4.6 hours of play at 60 frames a second: a number past it is a typing slip, not a run to wait for.</summary>
+    public const int MaxFrames = 1_000_000;
+    public const int MaxRaces = 10_000;
     private static readonly Option<string?> Screen = new("--screen") { Description = "Open this menu on start: pause, levels or settings." };
     private static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon to this PNG and exit (the install build uses it)." };
 
@@ -25,6 +31,7 @@ public static class CommandLine
         var root = new RootCommand("Backflip Derby: a downhill bicycle race with one button.")
         {
             Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames, Showcase, AdFill, AdFailure,
+            Verbose,
             Screen,
             WriteIcon,
         };
@@ -44,6 +51,7 @@ public static class CommandLine
                 Showcase = result.GetValue(Showcase),
                 AdFill = result.GetValue(AdFill),
                 AdFailure = result.GetValue(AdFailure),
+                Verbose = result.GetValue(Verbose),
                 Screen = result.GetValue(Screen),
                 WriteIcon = result.GetValue(WriteIcon),
             };
@@ -82,9 +90,12 @@ public static class CommandLine
 
     public static string? Validate(LaunchOptions o)
     {
-        if (o.Frames is < 0) return "--frames must be 0 or more.";
-        if (o.Races < 1) return "--races must be 1 or more.";
-        if (o.Level is < 0) return "--level must be 0 or more.";
+        if (o.Frames is < 0 or > MaxFrames) return $"--frames must be from 0 to {MaxFrames}.";
+        if (o.Races is < 1 or > MaxRaces) return $"--races must be from 1 to {MaxRaces}.";
+        if (o.Level is { } level && (level < 0 || level >= LevelFiles.Count))
+            return $"--level must be from 0 to {LevelFiles.Count - 1}: the game has {LevelFiles.Count} courses.";
+        if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir)) return "--data-dir needs a folder's name.";
+        if (o.Races > 1 && !(o.Headless && o.Autoplay)) return "--races plays races one after another without a window; add --headless --autoplay.";
         if (o.Screenshot != null && o.Headless) return "--screenshot needs a window; drop --headless.";
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"--screenshot must name a .png file, not '{o.Screenshot}'.";

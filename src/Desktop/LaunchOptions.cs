@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     /// <summary>Simulated ad network's fill and failure rates (0 to 1); null keeps its defaults.</summary>
     public float? AdFill { get; init; }
     public float? AdFailure { get; init; }
+    /// <summary>Debug log lines on stderr as well as in the log file.</summary>
+    public bool Verbose { get; init; }
     /// <summary>The menu to open on start (pause, levels, settings), or null for the race alone.</summary>
     public string? Screen { get; init; }
     public string? WriteIcon { get; init; }

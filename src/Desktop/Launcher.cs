@@ -12,16 +12,30 @@ public static class Launcher
     public const string HeadlessCodeRecord = "headless.jitprofile";
     public const string WindowCodeRecord = "window.jitprofile";
 
+    /// <summary>Exit code of a start refused because the data folder cannot be used (bad input, like a bad option).</summary>
+    public const int UnusableFolderExitCode = 2;
+
     public static int Run(LaunchOptions options)
     {
+        // Before the data folder: the install build writes the icon without touching any.
         if (options.WriteIcon != null) return WriteIcon(options.WriteIcon);
+        DebugLog.Verbose = options.Verbose;
         var data = DataFolder.FromEnvironment(options.DataDir);
+        using var folderLock = DataFolderLock.TryTake(data, out string problem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(DebugLog.StderrPrefix + problem);
+            return UnusableFolderExitCode;
+        }
+        // Every mode keeps its files (the log, the consent file) in this folder and no other.
+        PlatformServices.DataFolder = data;
+        PlatformServices.OpenLog(data);
         // A headless run and a windowed one need different code first, so each keeps its own record.
         CodeWarmup.Record(data.CodeCachePath, options.Headless ? HeadlessCodeRecord : WindowCodeRecord);
         CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Derby.Content.Scenes.RaceScene).Assembly,
             typeof(Derby.Game.Rider.MoveForward).Assembly, typeof(GameRandom).Assembly, Derby.Host.Physics.PhysicsWorld.LibraryAssembly);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
-        if (options.Headless) return HeadlessRunner.Run(options);
+        if (options.Headless) return HeadlessRunner.Run(options, data);
         return options.Screenshot != null ? Capture(options) : Play(options, data);
     }
 
@@ -51,8 +65,6 @@ public static class Launcher
     {
         using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false, Interactive = false });
         if (window == null) return 1;
-        // A capture reads and writes only a data folder named on the command line (the consent file).
-        if (options.DataDir != null) PlatformServices.DataFolder = DataFolder.FromEnvironment(options.DataDir);
         window.Engine = GameSession.Start(Input(options, capture: true), options, services: engine => AdStartup.Install(options, engine));
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);

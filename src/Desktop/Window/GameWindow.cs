@@ -47,6 +47,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiDraw draw;
     private readonly UiPainter painter;
     private readonly FrameTimeOverlay frameTimes = new();
+    private readonly SaveNotice saveNotice = new();
     private readonly Action drawOverlay;
     private readonly bool frameCap;
     private readonly bool interactive;
@@ -150,7 +151,10 @@ public sealed class GameWindow : IDisposable
         }
         frameTimes.Record(GetFrameTime() * 1000.0, LastUpdateMs, LastDrawMs);
         if (path != null && capturePath == null)
-            DebugLog.Log(captureSaved ? $"Screenshot saved to {path}" : $"Could not save a screenshot to {path}");
+        {
+            if (captureSaved) DebugLog.Log($"Screenshot saved to {path}");
+            else DebugLog.Warn($"Could not save a screenshot to {path}");
+        }
         return capturePath == null || captureSaved;
     }
 
@@ -164,6 +168,7 @@ public sealed class GameWindow : IDisposable
     {
         if (engine != null) painter.Draw(engine.Graph, camera, screenSize);
         AdPainter.Draw(draw, screenSize);
+        saveNotice.Draw(draw, screenSize);
         if (captureTo != null)
         {
             Rlgl.DrawRenderBatchActive(); // what is batched must be in the picture
@@ -183,7 +188,7 @@ public sealed class GameWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Log($"Could not create the screenshots folder: {e.Message}");
+            DebugLog.Warn($"Could not create the screenshots folder: {e.Message}");
             return null;
         }
     }
