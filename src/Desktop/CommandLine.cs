@@ -19,6 +19,8 @@ public static class CommandLine
     private static readonly Option<float?> AdFill = new("--ad-fill") { Description = "Share of ad requests the simulated ad network fills, 0 to 1 (default 1)." };
     private static readonly Option<float?> AdFailure = new("--ad-failure") { Description = "Share of ad requests and shows that fail with a network error, 0 to 1 (default 0)." };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print the debug log on stderr too (it always goes to the log file)." };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "Watch this replay file; with --headless, simulate it again and check it." };
+    private static readonly Option<bool> NoGhost = new("--no-ghost") { Description = "Do not show the ghost of the level's best run." };
 
     /// <summary>About 4.6 hours of play at 60 frames a second: a number past it is a typing slip, not a run to wait for.</summary>
     public const int MaxFrames = 1_000_000;
@@ -32,6 +34,8 @@ public static class CommandLine
         {
             Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames, Showcase, AdFill, AdFailure,
             Verbose,
+            Replay,
+            NoGhost,
             Screen,
             WriteIcon,
         };
@@ -52,6 +56,8 @@ public static class CommandLine
                 AdFill = result.GetValue(AdFill),
                 AdFailure = result.GetValue(AdFailure),
                 Verbose = result.GetValue(Verbose),
+                Replay = result.GetValue(Replay),
+                NoGhost = result.GetValue(NoGhost),
                 Screen = result.GetValue(Screen),
                 WriteIcon = result.GetValue(WriteIcon),
             };
@@ -101,6 +107,8 @@ public static class CommandLine
             return $"--screenshot must name a .png file, not '{o.Screenshot}'.";
         if (o.Screenshot != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))))
             return $"--screenshot: the folder of '{o.Screenshot}' does not exist.";
+        if (o.Replay != null && (o.Autoplay || o.Showcase || o.Level != null))
+            return "--replay plays the recorded race; drop --autoplay, --showcase and --level.";
         if (o.Screen != null && o.Headless) return "--screen needs a window; drop --headless.";
         if (o.Screen != null && !LaunchOptions.TryScreen(o.Screen, out _))
             return $"--screen must be pause, levels or settings, not '{o.Screen}'.";

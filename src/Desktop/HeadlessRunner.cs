@@ -1,5 +1,6 @@
 using Derby.Content.Courses;
 using Derby.Content.Headless;
+using Derby.Content.Replays;
 using Derby.Host.Input;
 using Derby.Host.Platform;
 
@@ -19,6 +20,7 @@ public static class HeadlessRunner
 
     public static int Run(LaunchOptions options, DataFolder data)
     {
+        if (options.Replay != null) return ReplayCheck.Run(options.Replay);
         int code = options.Autoplay && !options.Showcase ? Races(options, data) : Frames(options);
         return code == 0 && SaveFailures.Count > 0 ? SaveFailedExitCode : code;
     }
@@ -34,11 +36,13 @@ public static class HeadlessRunner
 
     /// <summary>
     /// With --level, races on that level without touching saves; otherwise races through the level loop,
-    /// saving into the data folder so that the next run goes on from there.
+    /// saving into the data folder so that the next run goes on from there. Either way each race's
+    /// replay is kept in the data folder.
     /// </summary>
     private static int Races(LaunchOptions options, DataFolder data)
     {
         int seed = options.Seed ?? 0;
+        ReplayStore.Folder = ReplayStore.FolderIn(data);
         try
         {
             if (options.Level is { } level)

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     public float? AdFailure { get; init; }
     /// <summary>Debug log lines on stderr as well as in the log file.</summary>
     public bool Verbose { get; init; }
+    /// <summary>A replay file to watch (or, with --headless, to check).</summary>
+    public string? Replay { get; init; }
+    public bool NoGhost { get; init; }
     /// <summary>The menu to open on start (pause, levels, settings), or null for the race alone.</summary>
     public string? Screen { get; init; }
     public string? WriteIcon { get; init; }

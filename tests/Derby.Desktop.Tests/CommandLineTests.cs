@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run(null, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames", "--screen", "--write-icon" })
+        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames", "--replay", "--no-ghost", "--screen", "--write-icon" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -41,6 +41,8 @@ public sealed class CommandLineTests
     [InlineData(2, "--headless", "--screen", "pause")]
     [InlineData(2, "--write-icon", "icon.bmp")]
     [InlineData(1, "--frames", "1")] // a window without a display
+    [InlineData(2, "--replay", "race.replay", "--autoplay")]
+    [InlineData(2, "--headless", "--replay", "/no/such/race.replay")]
     public void Bad_input_gives_one_line_and_an_exit_code_never_a_stack_trace(int exitCode, params string[] args)
     {
         var run = GameProcess.Run(null, args);

@@ -4,6 +4,7 @@ using Derby.Content.Settings;
 using Derby.Desktop.Ads;
 using Derby.Desktop.Rendering;
 using Derby.Desktop.Ui;
+using Derby.Game.Replays;
 using Derby.Host.Platform;
 using Derby.Host.Rendering;
 using Derby.Host.Time;
@@ -98,6 +99,12 @@ public sealed class GameWindow : IDisposable
         set => engine = value;
     }
 
+    /// <summary>Moves the game on by a frame's real seconds in place of the engine's own tick (a replay plays its recorded frames).</summary>
+    public Action<float>? Advance { get; set; }
+
+    /// <summary>Drawn over the game after any capture (the replay's controls).</summary>
+    internal Action<UiDraw, Vector2>? Overlay { get; set; }
+
     /// <summary>Where F12 saves screenshots; F12 does nothing without one.</summary>
     public DataFolder? ScreenshotFolder { get; set; }
 
@@ -128,7 +135,8 @@ public sealed class GameWindow : IDisposable
         }
         UpdateFrameCap();
         clock.Restart();
-        engine?.Tick(dt);
+        if (Advance != null) Advance(dt);
+        else engine?.Tick(dt);
         LastUpdateMs = clock.Elapsed.TotalMilliseconds;
 
         string? path = capturePath ?? F12ScreenshotPath();
@@ -161,7 +169,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Plays until the window is closed, or for <paramref name="frames"/> frames.</summary>
     public void Play(int? frames = null)
     {
-        for (int n = 0; (frames == null || n < frames) && !ShouldClose; n++) Frame(GetFrameTime());
+        // Whole microseconds: what a replay stores of each frame's time, exactly.
+        for (int n = 0; (frames == null || n < frames) && !ShouldClose; n++) Frame(ReplayFormat.QuantizeFrameTime(GetFrameTime()));
     }
 
     private void DrawOverlay()
@@ -175,6 +184,7 @@ public sealed class GameWindow : IDisposable
             captureSaved = Screenshot.Save(captureTo);
             captureTo = null;
         }
+        Overlay?.Invoke(draw, screenSize);
         frameTimes.Draw(draw);
         LastDrawMs = clock.Elapsed.TotalMilliseconds;
     }

@@ -58,6 +58,13 @@ public sealed class InputState
     /// <summary>Set by a modal layer that took this frame's pointer; the race ignores the press.</summary>
     public bool PointerCaptured { get; set; }
 
+    /// <summary>
+    /// Set by a source for this frame: it reports the finger exactly as the race is to see it (a
+    /// replay's recorded button), so neither the bound button, the gamepad's A nor "press to start,
+    /// press to stop" is added to it.
+    /// </summary>
+    public bool FingerAsRecorded { get; set; }
+
     /// <summary>Set by a source for this frame: something in front of the game (an ad) took every press, bound buttons too.</summary>
     public bool FingerHidden { get; set; }
 
@@ -159,7 +166,7 @@ public sealed class InputState
         FocusLost = wasFocused && !HasFocus;
         wasFocused = HasFocus;
 
-        bool raw = !FingerHidden && (sourceHeld || IsPadDown(PadButton.A) || Binding.IsDown(this));
+        bool raw = !FingerHidden && (sourceHeld || !FingerAsRecorded && (IsPadDown(PadButton.A) || Binding.IsDown(this)));
         rawPressedNow = raw && !wasRaw;
         wasRaw = raw;
         if (frozen)
@@ -168,8 +175,9 @@ public sealed class InputState
             Pressed = Released = false;
             return;
         }
-        if (latching && rawPressedNow && !blocked) latched = !latched;
-        bool held = latching ? latched : raw && !blocked;
+        bool latch = latching && !FingerAsRecorded;
+        if (latch && rawPressedNow && !blocked) latched = !latched;
+        bool held = latch ? latched : raw && !blocked;
         if (blocked && !raw) blocked = false;
         heldBefore = wasHeld;
         Publish(held);
@@ -192,5 +200,6 @@ public sealed class InputState
         pad.ClearEdges();
         PointerCaptured = false;
         FingerHidden = false;
+        FingerAsRecorded = false;
     }
 }

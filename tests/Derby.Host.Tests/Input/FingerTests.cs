@@ -95,4 +95,33 @@ public sealed class FingerTests
         Assert.DoesNotContain(seen.Take(26), s => s.Held || s.Pressed || s.Released);
         Assert.Contains(seen.Skip(26), s => s.Pressed);
     }
+
+    /// <summary>A replay's source: reports the finger as recorded, held on frames 3 to 9.</summary>
+    private sealed class Recorded : IInputSource
+    {
+        private int frame;
+
+        public void Sample(InputState state, double realTime)
+        {
+            state.BeginSample();
+            state.FingerAsRecorded = true;
+            frame++;
+            state.SetFinger(frame is >= 3 and <= 9, frame is >= 3 and <= 9 ? 1 : 0);
+            state.SetKey(Key.Space, frame == 12);
+        }
+    }
+
+    [Fact]
+    public void A_recorded_finger_is_the_race_s_finger_whatever_the_player_s_button_settings()
+    {
+        var engine = new Engine { InputSource = new Recorded() };
+        engine.Input.Latching = true;
+        var held = new List<bool>();
+        for (int i = 0; i < 15; i++)
+        {
+            engine.Tick(Frame);
+            held.Add(engine.Input.Held);
+        }
+        Assert.Equal(Enumerable.Range(1, 15).Select(f => f is >= 3 and <= 9), held);
+    }
 }
