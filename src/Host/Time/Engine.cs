@@ -130,6 +130,8 @@ public sealed class Engine
         float unscaled = Math.Min(elapsed, MaxFrameStep);
         UnscaledDeltaTime = unscaled;
         RealTime += elapsed;
+        bool pausedBefore = paused;
+        double timeBefore = GameTime;
         float step = paused ? 0f : unscaled * timeScale;
         DeltaTime = step;
         GameTime += step;
@@ -137,6 +139,13 @@ public sealed class Engine
         InputSource?.Sample(Input, RealTime);
         Input.EndSample();
         for (int i = 0; i < InputSystems.Count; i++) InputSystems[i].Run();
+        if (paused != pausedBefore)
+        {
+            // A click paused or resumed the game: this whole frame is paused, or a whole frame of the race.
+            step = paused ? 0f : unscaled * timeScale;
+            DeltaTime = step;
+            GameTime = timeBefore + step;
+        }
 
         RunFirstFrames();
         if (paused)

@@ -56,4 +56,33 @@ public sealed class PauseTests
         Assert.Equal(before.RaceFrames + 10, race.Frames);
         Assert.True(engine.GameTime > before.GameTime);
     }
+
+    /// <summary>An input system that pauses or resumes on given frames, as a click on a menu's button does.</summary>
+    private sealed class Clicks(Engine engine, int pauseOn, int resumeOn) : IFrameSystem
+    {
+        public void Run()
+        {
+            if (engine.FrameCount == pauseOn) engine.Paused = true;
+            if (engine.FrameCount == resumeOn) engine.Paused = false;
+        }
+    }
+
+    [Fact]
+    public void A_click_that_pauses_or_resumes_makes_its_whole_frame_paused_or_a_whole_frame_of_the_race()
+    {
+        var engine = new Engine();
+        engine.InputSystems.Add(new Clicks(engine, pauseOn: 5, resumeOn: 10));
+        var race = new SceneObject("race").AddComponent<Counter>();
+        var times = new List<double>();
+        for (int i = 0; i < 12; i++)
+        {
+            engine.Tick(1f / 50f);
+            times.Add(engine.GameTime);
+        }
+        // Frames 1 to 4 and 10 to 12 each move the race on by a step; frames 5 to 9 not at all.
+        var steps = times.Zip(times.Prepend(0.0)).Select(p => Math.Round(p.First - p.Second, 6)).ToList();
+        Assert.Equal([0.02, 0.02, 0.02, 0.02, 0, 0, 0, 0, 0, 0.02, 0.02, 0.02], steps);
+        Assert.Equal(7, race.Frames);
+        Assert.Equal(7, race.Steps);
+    }
 }
