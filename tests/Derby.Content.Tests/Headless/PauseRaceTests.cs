@@ -14,7 +14,7 @@ public sealed class PauseRaceTests(ITestOutputHelper output)
     [InlineData(300)]   // around the start
     [InlineData(1100)]  // further down, wherever the pilot is then
     [InlineData(InAFlip)]
-    public void A_race_paused_and_resumed_ends_exactly_as_the_race_that_was_never_paused(int pauseAt)
+    public void A_race_paused_and_resumed_ends_exactly_as_the_race_that_was_never_paused_and_its_replay_agrees(int pauseAt)
     {
         var plain = RaceRunner.Run(level: 0, seed: 4);
         int frame = 0, pausedAt = -1;
@@ -34,7 +34,12 @@ public sealed class PauseRaceTests(ITestOutputHelper output)
             bool last = false;
             return () => Derby.Host.Time.Engine.Current.Paused ? last : last = wish();
         }
-        var paused = RaceRunner.Run(level: 0, seed: 4, setup: new RaceSetup(Finger: Holds, BeforeFrame: PauseOnce));
+        RaceResult paused = null!;
+        // Its replay knows nothing of the pause, and plays again to the same end.
+        var replay = Derby.Content.Tests.Replays.ReplayRoundTripTests.Recorded(
+            () => paused = RaceRunner.Run(level: 0, seed: 4, setup: new RaceSetup(Finger: Holds, BeforeFrame: PauseOnce)));
+        var verdict = Derby.Content.Tests.Replays.ReplayRoundTripTests.Replayed(replay);
+        Assert.True(verdict.Verified, verdict.Line);
         output.WriteLine($"plain:  {plain}");
         output.WriteLine($"paused: {paused} (paused at frame {pausedAt})");
         Assert.True(pausedAt > 0, "the race was never paused");
