@@ -22,8 +22,14 @@ public static class GameSession
     {
         var engine = new Engine { InputSource = input };
         // Before the scene builds: the save store reads the settings when it is created.
-        if (saves != null) PlatformServices.UseDataFolder(saves, engine);
+        if (saves != null)
+        {
+            PlatformServices.UseDataFolder(saves, engine);
+            // Checked before anything reads a setting, so that a bad stored value is put right, and said, once.
+            Derby.Content.Settings.GameSettings.Check();
+        }
         services?.Invoke(engine);
+        Derby.Content.Sounds.SoundSystem.Install(engine);
         UiInput.Install(engine);
         TapSystem.Install(engine);
         if (options.Showcase)

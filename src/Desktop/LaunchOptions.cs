@@ -21,6 +21,10 @@ public sealed record LaunchOptions
     /// <summary>A replay file to watch (or, with --headless, to check).</summary>
     public string? Replay { get; init; }
     public bool NoGhost { get; init; }
+    /// <summary>Sound off for this run.</summary>
+    public bool Mute { get; init; }
+    /// <summary>With --headless: the WAV file that receives the run's sound.</summary>
+    public string? AudioCapture { get; init; }
     /// <summary>The menu to open on start (pause, levels, settings), or null for the race alone.</summary>
     public string? Screen { get; init; }
     public string? WriteIcon { get; init; }

@@ -37,6 +37,7 @@ public static class Launcher
         CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Derby.Content.Scenes.RaceScene).Assembly,
             typeof(Derby.Game.Rider.MoveForward).Assembly, typeof(GameRandom).Assembly, Derby.Host.Physics.PhysicsWorld.LibraryAssembly);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
+        Derby.Content.Sounds.GameAudio.SessionMute = options.Mute;
         GhostRace.Disabled = options.NoGhost;
         int code = Start(options, data);
         // Before the folder's lock goes: the replays of the last races may still be being written.
@@ -67,6 +68,7 @@ public static class Launcher
         using var viewer = new ReplayViewer(replay, window);
         if (!capture)
         {
+            using var sound = Audio.AudioDevice.Open();
             viewer.Watch(options.Frames);
             return 0;
         }
@@ -91,6 +93,8 @@ public static class Launcher
                 PlatformServices.Haptics = new Platform.GamepadHaptics();
                 AdStartup.Install(options, engine);
             });
+            // After the data folder is open, so that the log file hears whether there is sound.
+            using var sound = Audio.AudioDevice.Open();
             window.Play(options.Frames);
             // A race left in the middle is kept as the last replay too.
             SceneObject.FindComponent<ReplayRecorder>()?.FinishNow();

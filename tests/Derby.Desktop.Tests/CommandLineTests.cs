@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run(null, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames", "--replay", "--no-ghost", "--screen", "--write-icon" })
+        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames", "--replay", "--no-ghost", "--mute", "--audio-capture", "--screen", "--write-icon" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -36,6 +36,9 @@ public sealed class CommandLineTests
     [InlineData(2, "--data-dir", "   ")]
     [InlineData(2, "--headless", "--data-dir", "/dev/null")]
     [InlineData(2, "--headless", "--data-dir", "/proc/1")]
+    [InlineData(2, "--audio-capture", "race.wav")]
+    [InlineData(2, "--headless", "--audio-capture", "race.mp3")]
+    [InlineData(2, "--headless", "--audio-capture", "/no/such/folder/race.wav")]
     [InlineData(2, "--screen", "credits")]
     [InlineData(2, "--screen", "1")]
     [InlineData(2, "--headless", "--screen", "pause")]

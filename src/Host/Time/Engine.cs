@@ -65,8 +65,8 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// A paused engine stops the game: no game time, physics steps, routines or late systems, and
-    /// frame hooks only for behaviours that run while paused (menus). Input is still sampled, the UI
+    /// A paused engine stops the game: no game time, physics steps or routines, and frame hooks and
+    /// late systems only for those that run while paused (menus, the sound). Input is still sampled, the UI
     /// still takes clicks, and the end of the frame (scene loads, saves) still runs. The race's
     /// finger holds still meanwhile (see <see cref="InputState.Thaw"/>).
     /// </summary>
@@ -152,6 +152,8 @@ public sealed class Engine
         {
             StepsThisFrame = 0;
             frameHooks.Run(new FrameCall(), onlyWhilePaused: true);
+            for (int i = 0; i < LateSystems.Count; i++)
+                if (LateSystems[i].RunsWhilePaused) LateSystems[i].Run();
             EndFrame();
             return;
         }
