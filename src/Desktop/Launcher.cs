@@ -130,7 +130,8 @@ public static class Launcher
     }
 
     private static Derby.Host.Input.IInputSource Input(LaunchOptions options, bool capture = false) =>
-        new AdClickFilter(options.Autoplay ? GameSession.PilotInput(options) : new WindowInput { ReportsFocus = !capture });
+        new AdClickFilter(options.Autoplay ? new WindowSizedInput(GameSession.PilotInput(options)) : new WindowInput { ReportsFocus = !capture },
+                          WindowInput.GamepadDismissPressed);
 
     private static GameWindow? OpenWindow(WindowSettings settings)
     {

@@ -52,6 +52,7 @@ public static class RaceCameras
                                           bool onAfterSpawn = false)
     {
         var camera = Shot(root, name, shot);
+        camera.FollowDamping = CameraTuning.RidingDamping;
         camera.Enabled = onAfterSpawn;
         camera.SceneObject.AddComponent(new CameraFollowInfo { centerRotate = true, activeOnRespawn = onAfterSpawn, gameStarted = gameStarted });
         return camera;

@@ -73,7 +73,7 @@ public static class RaceRunner
 
     /// <param name="folder">The data folder to save into, as the game does; null saves nothing.</param>
     /// <param name="scratch">Without <paramref name="folder"/>: where the files a race must write go instead.</param>
-    private static (Engine, ScriptedInput) StartGame(int? fixedLevel, DataFolder? folder = null, DataFolder? scratch = null)
+    public static (Engine, ScriptedInput) StartGame(int? fixedLevel, DataFolder? folder = null, DataFolder? scratch = null)
     {
         RaceAssets.Reset();
         // A fresh mixer too: the same race then gives the same sound.

@@ -135,6 +135,9 @@ public sealed class GameWindow : IDisposable
         }
         UpdateFrameCap();
         clock.Restart();
+        screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        // The scene frames its riders for the window's shape, which can change at any frame.
+        if (HostCamera.Main is { } main) main.Aspect = screenSize.X / Math.Max(1f, screenSize.Y);
         if (Advance != null) Advance(dt);
         else engine?.Tick(dt);
         LastUpdateMs = clock.Elapsed.TotalMilliseconds;
@@ -142,7 +145,6 @@ public sealed class GameWindow : IDisposable
         string? path = capturePath ?? F12ScreenshotPath();
         captureTo = path;
         captureSaved = false;
-        screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         camera = HostCamera.Main;
         clock.Restart();
         if (engine != null && camera != null)
@@ -185,7 +187,7 @@ public sealed class GameWindow : IDisposable
             captureTo = null;
         }
         Overlay?.Invoke(draw, screenSize);
-        frameTimes.Draw(draw);
+        frameTimes.Draw(draw, screenSize);
         LastDrawMs = clock.Elapsed.TotalMilliseconds;
     }
 

@@ -51,6 +51,17 @@ internal sealed class WindowInput : IInputSource
         state.HasFocus = !ReportsFocus || IsWindowFocused();
     }
 
+    /// <summary>A gamepad's A or B button went down this frame: either closes an interstitial.</summary>
+    public static bool GamepadDismissPressed()
+    {
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!IsGamepadAvailable(pad)) continue;
+            if (IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown) || IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Any gamepad; the d-pad also reads the left stick.</summary>
     private static bool PadDown(PadButton pad, GamepadButton button)
     {

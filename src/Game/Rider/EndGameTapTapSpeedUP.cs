@@ -4,7 +4,7 @@ using Derby.Host.Time;
 
 namespace Derby.Game.Rider;
 
-/// <summary>In the finale each tap raises the bike's speed cap and a shared gauge that fades without taps.</summary>
+/// <summary>In the finale each tap raises the bike's speed cap, up to its most, and a shared gauge that fades without taps.</summary>
 public sealed class EndGameTapTapSpeedUP : Behaviour
 {
     /// <summary>Seconds without a tap before the gauge starts to fade, and its fade rate.</summary>
@@ -58,7 +58,9 @@ public sealed class EndGameTapTapSpeedUP : Behaviour
     private void Boost(float amount)
     {
         noTapReductionTimer = 0f;
-        boostValue += amount;
+        // The cap stops at its most: past it a fast tapper flew over the whole landing zone and off
+        // the end of the world, where the race was never decided.
+        boostValue = MathF.Min(1f, boostValue + amount);
         endGameSpeedBoost.Value += amount;
         forwardMover.acceleration = Utility.RemapValues(0f, 1f, NormalSpeeds.Acceleration, maxSpeedBoost, boostValue);
     }
