@@ -1,4 +1,5 @@
 using System.Numerics;
+using Derby.Content.Consent;
 using Derby.Content.Scenes;
 using Derby.Host.Scene;
 using Derby.Host.Ui;
@@ -9,9 +10,11 @@ namespace Derby.Content.Menus;
 public static class MenuCanvas
 {
     public const string PauseButtonText = "II";
-    private static readonly Vector2 PauseButtonSize = new(110f, 110f);
-    /// <summary>Below the privacy button, which has the corner itself.</summary>
-    private static readonly Vector2 PauseButtonMargin = new(-40f, -150f);
+
+    /// <summary>As tall as the privacy button and on its row, to its left: the readouts' band, clear of every text band.</summary>
+    private static readonly Vector2 PauseButtonSize = new(ConsentLook.SettingsButtonSize.Y, ConsentLook.SettingsButtonSize.Y);
+    private static readonly Vector2 PauseButtonCorner =
+        ConsentLook.SettingsButtonMargin + new Vector2(ConsentLook.SettingsButtonMargin.X - ConsentLook.SettingsButtonSize.X, 0f);
 
     public static MenuScreens Build(SceneObject raceCanvas)
     {
@@ -28,14 +31,15 @@ public static class MenuCanvas
     /// <summary>A round button at the race's top right; its press never reaches the race.</summary>
     private static void PauseButton(SceneObject raceCanvas, MenuScreens screens)
     {
+        // A rectangle is placed by its corner at the anchor: its top right here.
         var topRight = new Vector2(1f, 1f);
-        var rect = UiRect.Create("Pause button", raceCanvas).Place(topRight, PauseButtonMargin - PauseButtonSize / 2f, PauseButtonSize);
+        var rect = UiRect.Create("Pause button", raceCanvas).Place(topRight, PauseButtonCorner, PauseButtonSize);
         var back = rect.SceneObject.AddComponent<RoundedImage>();
         back.Color = MenuLook.Item with { W = 0.8f };
         back.CornerRadius = PauseButtonSize.X / 2f;
         back.BorderWidth = 4f;
         back.BorderColor = MenuLook.PanelBorder;
         rect.SceneObject.AddComponent<Button>().OnClick.Add(screens.OpenPause);
-        MenuWidgets.Text(rect.SceneObject, "Sign", PauseButtonText, new Vector2(0.5f, 0.5f), Vector2.Zero, PauseButtonSize, 56f, MenuLook.Text);
+        MenuWidgets.Text(rect.SceneObject, "Sign", PauseButtonText, new Vector2(0.5f, 0.5f), Vector2.Zero, PauseButtonSize, PauseButtonSize.Y * 0.5f, MenuLook.Text);
     }
 }

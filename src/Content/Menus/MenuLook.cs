@@ -9,7 +9,7 @@ public static class MenuLook
     public const int CanvasOrder = 50;
 
     public static readonly Vector4 Dim = new(0.03f, 0.05f, 0.08f, 0.62f);
-    public static readonly Vector4 Panel = new(0.09f, 0.12f, 0.2f, 0.95f);
+    public static readonly Vector4 Panel = new(0.09f, 0.12f, 0.2f, 1f);
     public static readonly Vector4 PanelBorder = new(1f, 0.77f, 0.25f, 1f);
     public static readonly Vector4 Item = new(0.17f, 0.22f, 0.36f, 1f);
     public static readonly Vector4 Accent = new(1f, 0.69f, 0.13f, 1f);
