@@ -9,7 +9,7 @@ namespace Derby.Content.Scenes;
 
 /// <summary>
 /// The interface scene, added on top of the race: "TAP TO START" and the countdown, the praise text,
-/// the rider's readouts, the progress line, the finale's elements and the end panel.
+/// the rider's readouts, the progress line, the finale's elements, the end panel, and the menus.
 /// </summary>
 public static class InterfaceScene
 {
@@ -62,7 +62,8 @@ public static class InterfaceScene
         // window, beside the flips, under them (the progress line) or at the right (the countdown).
         var coins = UiFactory.Label(canvas, "Coins", Vector2.Zero, new Vector2(40f, 40f), new Vector2(600f, 64f), 48f, UiFactory.Gold, TextAlignment.Left);
         var bars = ProgressBars.Build(canvas);
-        var finale = FinaleInterface.Build(canvas, assets);
+        var menus = Menus.MenuCanvas.Build(canvas);
+        var finale = FinaleInterface.Build(canvas, assets, menus);
 
         var readout = canvas.AddComponent<RiderReadout>();
         readout.velocity = assets.PlayerVelocity;
