@@ -16,7 +16,9 @@ public static class BurstCrate
         crate.Transform.LocalPosition = at + new Vector3(-(courseWidth * 0.5f + SceneryTuning.CrateGap), SceneryTuning.CrateSize.Y * 0.5f, 0f);
         var renderer = crate.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Box(SceneryTuning.CrateSize);
-        renderer.SetMaterial(0, new Material("Crate", SceneryTuning.CrateColor) { TextureName = "checker", TextureScale = new(0.5f, 0.5f) });
+        var look = new Material("Crate", SceneryTuning.CrateColor) { TextureName = "crate", TextureScale = new(1f / SceneryTuning.CrateSize.X, 1f / SceneryTuning.CrateSize.Y) };
+        look.SetColor(Material.SecondColor, SceneryTuning.CrateMetalColor);
+        renderer.SetMaterial(0, look);
         // Taps are found by ray against colliders.
         crate.AddComponent<BoxCollider>().Size = SceneryTuning.CrateSize;
         crate.AddComponent<SplitMeshIntoTriangles>();

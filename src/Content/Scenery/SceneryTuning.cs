@@ -18,6 +18,13 @@ public static class SceneryTuning
     public const float CoinThickness = 0.2f;
     public const float CoinTriggerRadius = 1.4f;
     public static readonly Vector4 CoinColor = new(1f, 0.82f, 0.15f, 1f);
+    public static readonly Vector4 CoinRimColor = new(0.82f, 0.55f, 0.08f, 1f);
+    /// <summary>A little light of its own and a sharp glint, so that coins sparkle as they turn.</summary>
+    public static readonly Vector4 CoinGlow = new(0.22f, 0.15f, 0.02f, 1f);
+    public const float CoinShine = 0.85f;
+    /// <summary>The raised face's radius as a share of the rim's.</summary>
+    public const float CoinFaceShare = 0.8f;
+    public const int CoinSides = 18;
 
     // Scrolling textures, in texture repeats per second.
     public static readonly Vector2 WaterScroll = new(0.05f, 0.12f);
@@ -27,4 +34,8 @@ public static class SceneryTuning
     public static readonly Vector3 CrateSize = new(3f, 3f, 3f);
     public const float CrateGap = 6f;
     public static readonly Vector4 CrateColor = new(0.7f, 0.45f, 0.2f, 1f);
+    /// <summary>The crate's metal corners and bands, and the barrier's white stripes between the red.</summary>
+    public static readonly Vector4 CrateMetalColor = new(0.55f, 0.57f, 0.6f, 1f);
+    public static readonly Vector4 BarrierStripeColor = new(0.95f, 0.95f, 0.92f, 1f);
+    public const float MetalShine = 0.6f;
 }

@@ -48,16 +48,15 @@ public static class InterfaceScene
         popup.source = assets.OnPerfectLandRaisePopup;
         popup.label = praise;
 
-        var topLeft = new Vector2(0f, 1f);
-        var speed = UiFactory.Label(canvas, "Speed", topLeft, new Vector2(40f, -30f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
-        var flips = UiFactory.Label(canvas, "Flips", topLeft, new Vector2(40f, -100f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
+        var readouts = ReadoutPanel.Build(canvas);
         ProgressBars.Build(canvas);
         FinaleInterface.Build(canvas, assets);
 
         var readout = canvas.AddComponent<RiderReadout>();
         readout.velocity = assets.PlayerVelocity;
         readout.flips = assets.FlipCount;
-        readout.speedLabel = speed;
-        readout.flipsLabel = flips;
+        readout.speedLabel = readouts.Speed;
+        readout.flipsLabel = readouts.Flips;
+        readout.speedGauge = readouts.Gauge;
     }
 }

@@ -17,6 +17,15 @@ public sealed class Material
     /// <summary>0 = matte, 1 = a sharp sun glint.</summary>
     public const string Smoothness = "Smoothness";
 
+    /// <summary>
+    /// A second colour that the texture's green channel blends in (grass at a trail's edge, rock bands in
+    /// earth); without it the texture only shades the main colour.
+    /// </summary>
+    public const string SecondColor = "SecondColor";
+
+    /// <summary>How much the colour drifts over large distances (0 = none), so that long surfaces do not look flat.</summary>
+    public const string TintVariation = "TintVariation";
+
     // A handful of properties per material: lists beat dictionaries here and can be blended in place.
     private readonly List<(string Name, Vector4 Value)> colors = [];
     private readonly List<(string Name, float Value)> numbers = [];
