@@ -38,4 +38,11 @@ public static class SceneryTuning
     public static readonly Vector4 CrateMetalColor = new(0.55f, 0.57f, 0.6f, 1f);
     public static readonly Vector4 BarrierStripeColor = new(0.95f, 0.95f, 0.92f, 1f);
     public const float MetalShine = 0.6f;
+
+    // The win's confetti: one burst per colour.
+    public static readonly Vector4[] ConfettiColours =
+    [
+        new(1f, 0.3f, 0.35f, 1f), new(1f, 0.85f, 0.2f, 1f), new(0.3f, 0.8f, 1f, 1f), new(0.5f, 1f, 0.45f, 1f), new(1f, 1f, 1f, 1f),
+    ];
+    public const int ConfettiSeed = 9151;
 }

@@ -86,16 +86,19 @@ internal static class BackdropPainter
         }
     }
 
-    /// <summary>One ridge line of sines across the screen, filled down to just below the horizon.</summary>
+    /// <summary>
+    /// One ridge line of sines across the screen, filled down to the screen's bottom: where the course
+    /// falls away below the horizon, the land beside it meets hills instead of empty fog.
+    /// </summary>
     private static void DrawHills(HillLayer layer, int seed, Vector3 fog, float cameraZ, int width, int height, float horizonY)
     {
         var near = Vector3.Lerp(layer.Color, fog, layer.Haze);
-        var far = Vector3.Lerp(layer.Color, fog, MathF.Min(1f, layer.Haze + 0.35f));
+        var far = Vector3.Lerp(layer.Color, fog, MathF.Min(1f, layer.Haze + 0.2f));
         var top = ColorConvert.ToColor(new Vector4(near, 1f));
         var bottom = ColorConvert.ToColor(new Vector4(far, 1f));
         float shift = cameraZ * layer.Parallax / ParallaxUnits;
         float p1 = Hash(seed, 0, 1), p2 = Hash(seed, 0, 2), p3 = Hash(seed, 0, 3);
-        float baseY = horizonY + 0.01f * height;
+        float baseY = height;
         float step = (float)width / HillColumns;
         Rlgl.Begin(DrawMode.Triangles);
         float prevX = 0f, prevY = Ridge(shift, p1, p2, p3, layer.Height, height, horizonY);
