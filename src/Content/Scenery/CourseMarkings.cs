@@ -145,14 +145,9 @@ public static class CourseMarkings
         return zone.Start.Y + (zone.End.Y - zone.Start.Y) * t;
     }
 
-    private static void Painted(SceneObject root, string name, Mesh mesh, params Material[] materials)
-    {
-        var obj = new SceneObject(name, root);
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        for (int i = 0; i < materials.Length; i++) renderer.SetMaterial(i, materials[i]);
-        renderer.CastShadows = false;
-    }
+    /// <summary>Markings on the course receive the riders' shadows.</summary>
+    private static void Painted(SceneObject root, string name, Mesh mesh, params Material[] materials) =>
+        DrawnOnly.Add(root, name, mesh, materials, receivesShadows: true);
 
     /// <summary>A flat quad facing up from corner (xMin, y0, z0) to (xMax, y1, z1), its height following z.</summary>
     private static void Slab(MeshBuilder b, Vector3 from, Vector3 to, Vector2 uv0, Vector2 uv1) =>

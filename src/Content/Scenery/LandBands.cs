@@ -36,13 +36,7 @@ public static class LandBands
 
     private static void Band(SceneObject root, string name, Vector2[] profile, float width, float x, Material top, Material sides)
     {
-        var band = new SceneObject(name, root);
+        var band = DrawnOnly.Add(root, name, Primitives.Extrude(profile, width, DressingTuning.LandDepth, name), [top, sides], receivesShadows: false);
         band.Transform.LocalPosition = new Vector3(x, 0f, 0f);
-        var renderer = band.AddComponent<MeshRenderer>();
-        renderer.Mesh = Primitives.Extrude(profile, width, DressingTuning.LandDepth, name);
-        renderer.SetMaterial(0, top);
-        renderer.SetMaterial(1, sides);
-        renderer.CastShadows = false;
-        renderer.ReceiveShadows = false;
     }
 }

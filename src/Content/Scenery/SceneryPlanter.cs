@@ -38,12 +38,8 @@ public static class SceneryPlanter
                     else SceneryShapes.Bush(b, foot, size * 0.7f, turn);
                 }, 0.7f, 1.2f);
             if (b.VertexCount == 0) continue;
-            var batch = new SceneObject($"Scenery {from:0}", root);
-            var renderer = batch.AddComponent<MeshRenderer>();
-            renderer.Mesh = b.ToMesh(batch.Name);
-            for (int i = 0; i < materials.Length; i++) renderer.SetMaterial(i, materials[i]);
-            renderer.CastShadows = false;
-            renderer.ReceiveShadows = false;
+            string name = $"Scenery {from:0}";
+            DrawnOnly.Add(root, name, b.ToMesh(name), materials, receivesShadows: false);
         }
     }
 

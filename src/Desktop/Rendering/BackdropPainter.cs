@@ -21,6 +21,7 @@ internal static class BackdropPainter
     /// <summary>Clouds drift this many screen widths per second.</summary>
     private const float CloudDrift = 0.004f;
     private const int PuffsPerCloud = 5;
+    private const float BottomHaze = 0.85f;
     private const float SunGlowScale = 3.2f;
     private const float SunGlowAlpha = 0.35f;
 
@@ -93,7 +94,8 @@ internal static class BackdropPainter
     private static void DrawHills(HillLayer layer, int seed, Vector3 fog, float cameraZ, int width, int height, float horizonY)
     {
         var near = Vector3.Lerp(layer.Color, fog, layer.Haze);
-        var far = Vector3.Lerp(layer.Color, fog, MathF.Min(1f, layer.Haze + 0.2f));
+        // Down at the screen's bottom a layer is nearly fog, as the far land that it meets there is.
+        var far = Vector3.Lerp(layer.Color, fog, MathF.Max(layer.Haze, BottomHaze));
         var top = ColorConvert.ToColor(new Vector4(near, 1f));
         var bottom = ColorConvert.ToColor(new Vector4(far, 1f));
         float shift = cameraZ * layer.Parallax / ParallaxUnits;

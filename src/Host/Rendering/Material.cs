@@ -46,7 +46,11 @@ public sealed class Material
         set => SetColor(MainColor, value);
     }
 
-    /// <summary>The procedural texture the renderer generates for this name ("checker", "stripes", "noise", "arrows", "water", "grid"), or null for none.</summary>
+    /// <summary>
+    /// The procedural texture the renderer generates for this name, or null for none: "noise", "water",
+    /// the ground's "trail", "strata", "meadow" and "planks", the objects' "crate", "hazard", "coin",
+    /// "banner", "crowd" and "digits", and the showcase's "checker", "stripes", "arrows" and "grid".
+    /// </summary>
     public string? TextureName { get; set; }
 
     /// <summary>Added to the texture coordinates; grows without bound when scrolling, the texture repeats.</summary>
