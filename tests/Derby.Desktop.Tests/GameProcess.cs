@@ -21,8 +21,14 @@ public sealed class GameProcess : IDisposable
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "backflip-derby.dll");
 
+    /// <summary>Stands in for the user's data home, so that a run without --data-dir never touches the real one.</summary>
+    public static readonly string DataHome = Path.Combine(Path.GetTempPath(), $"derby-tests-data-home-{Environment.ProcessId}");
+
     /// <param name="display">The X display to hand the game; null leaves DISPLAY unset.</param>
-    public GameProcess(string? display, params string[] args)
+    public GameProcess(string? display, params string[] args) : this(display, null, args) { }
+
+    /// <param name="environment">Variables set for the game on top of this process's own.</param>
+    public GameProcess(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         this.args = args;
         var start = new ProcessStartInfo("dotnet")
@@ -35,6 +41,8 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display == null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        start.Environment["XDG_DATA_HOME"] = DataHome;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         process = Process.Start(start)!;
         process.OutputDataReceived += (_, e) => Append(stdout, e.Data);
         process.ErrorDataReceived += (_, e) => Append(stderr, e.Data);
@@ -45,6 +53,12 @@ public sealed class GameProcess : IDisposable
     public static Result Run(string? display, params string[] args)
     {
         using var game = new GameProcess(display, args);
+        return game.WaitForExit();
+    }
+
+    public static Result Run(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using var game = new GameProcess(display, environment, args);
         return game.WaitForExit();
     }
 

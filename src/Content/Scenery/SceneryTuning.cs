@@ -30,12 +30,7 @@ public static class SceneryTuning
     public static readonly Vector2 WaterScroll = new(0.05f, 0.12f);
     public static readonly Vector2 WheelieScroll = new(0f, -0.6f);
 
-    // The burst crate: beside the course, on the scenery layer so that riders pass through it.
-    public static readonly Vector3 CrateSize = new(3f, 3f, 3f);
-    public const float CrateGap = 6f;
-    public static readonly Vector4 CrateColor = new(0.7f, 0.45f, 0.2f, 1f);
-    /// <summary>The crate's metal corners and bands, and the barrier's white stripes between the red.</summary>
-    public static readonly Vector4 CrateMetalColor = new(0.55f, 0.57f, 0.6f, 1f);
+    /// <summary>The barrier's white stripes between the red, and the shine of its painted metal.</summary>
     public static readonly Vector4 BarrierStripeColor = new(0.95f, 0.95f, 0.92f, 1f);
     public const float MetalShine = 0.6f;
 

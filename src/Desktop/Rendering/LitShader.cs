@@ -89,9 +89,11 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, locEmission, new Vector3(glow.X, glow.Y, glow.Z), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, locSmoothness, Math.Clamp(material.GetFloat(HostMaterial.Smoothness), 0f, 1f), ShaderUniformDataType.Float);
         SetShaderValue(Shader, locUvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
-        bool twoTone = material.HasColor(HostMaterial.SecondColor);
+        // A material without a second colour reads transparent black for it: one colour only.
+        var second = material.GetColor(HostMaterial.SecondColor);
+        bool twoTone = second.W > 0f;
         SetShaderValue(Shader, locTwoTone, twoTone ? 1 : 0, ShaderUniformDataType.Int);
-        if (twoTone) SetShaderValue(Shader, locSecondColor, material.GetColor(HostMaterial.SecondColor), ShaderUniformDataType.Vec4);
+        if (twoTone) SetShaderValue(Shader, locSecondColor, second, ShaderUniformDataType.Vec4);
         SetShaderValue(Shader, locTintVariation, material.GetFloat(HostMaterial.TintVariation), ShaderUniformDataType.Float);
     }
 

@@ -24,7 +24,6 @@ internal static class ProceduralTextures
         "meadow" => PaintTwoTone(GroundLooks.Meadow),
         "crowd" => PaintTwoTone(GroundLooks.Shirts),
         "planks" => Paint(GroundLooks.Planks),
-        "crate" => PaintTwoTone(ObjectLooks.Crate),
         "hazard" => PaintTwoTone(ObjectLooks.Hazard),
         "coin" => Paint(ObjectLooks.Coin),
         "banner" => Paint(GroundLooks.Banner),

@@ -48,7 +48,7 @@ public sealed class Material
 
     /// <summary>
     /// The procedural texture the renderer generates for this name, or null for none: "noise", "water",
-    /// the ground's "trail", "strata", "meadow" and "planks", the objects' "crate", "hazard", "coin",
+    /// the ground's "trail", "strata", "meadow" and "planks", the objects' "hazard", "coin",
     /// "banner", "crowd" and "digits", and the showcase's "checker", "stripes", "arrows" and "grid".
     /// </summary>
     public string? TextureName { get; set; }
@@ -62,8 +62,6 @@ public sealed class Material
     public IReadOnlyList<(string Name, Vector4 Value)> ColorProperties => colors;
     public IReadOnlyList<(string Name, float Value)> NumberProperties => numbers;
 
-    public bool HasColor(string name) => IndexOf(colors, name) >= 0;
-    public bool HasFloat(string name) => IndexOf(numbers, name) >= 0;
 
     /// <summary>The colour property, or transparent black when the material has none of that name.</summary>
     public Vector4 GetColor(string name)
