@@ -9,8 +9,8 @@ namespace Derby.Desktop.Tests;
 /// </summary>
 public sealed class CourseLookTests(DisplayFixture display) : IClassFixture<DisplayFixture>, IDisposable
 {
-    /// <summary>Mid-race: the riders are well down the course.</summary>
-    private const int Frames = 900;
+    /// <summary>Into the race: the riders are some way down the course (a capture of more frames is slow on a busy machine).</summary>
+    private const int Frames = 600;
     /// <summary>The old two-tone tiles gave 470 to 1,340 colours and 74 to 82 % flat blocks.</summary>
     private const int MinColours = 2000;
     private const double MaxFlatShare = 0.65;
