@@ -132,11 +132,15 @@ public static class CourseMarkings
         Painted(root, "Landing numbers", plates.ToMesh("Landing numbers"), new Material("Numbers", Vector4.One) { TextureName = "digits" });
     }
 
-    /// <summary>The texture cell of number <paramref name="m"/> (1 to 10) in the "digits" texture: four columns, three rows.</summary>
+    /// <summary>The "digits" texture's cells: number k in cell k−1, row by row from the top left.</summary>
+    public const int DigitColumns = 4;
+    public const int DigitRows = 3;
+
+    /// <summary>The texture cell of number <paramref name="m"/> (1 to 10) in the "digits" texture.</summary>
     public static (float U0, float V0, float U1, float V1) DigitCell(int m)
     {
-        int cell = m - 1, col = cell % 4, row = cell / 4;
-        return (col / 4f, row / 3f, (col + 1) / 4f, (row + 1) / 3f);
+        int cell = m - 1, col = cell % DigitColumns, row = cell / DigitColumns;
+        return (col / (float)DigitColumns, row / (float)DigitRows, (col + 1) / (float)DigitColumns, (row + 1) / (float)DigitRows);
     }
 
     private static float HeightOn(LandingZone zone, float z)

@@ -22,6 +22,8 @@ internal static class BackdropPainter
     private const float CloudDrift = 0.004f;
     private const int PuffsPerCloud = 5;
     private const float BottomHaze = 0.85f;
+    /// <summary>The farther hill layers reach this far below the horizon, as a share of the screen's height.</summary>
+    private const float HorizonOverlap = 0.02f;
     private const float SunGlowScale = 3.2f;
     private const float SunGlowAlpha = 0.35f;
 
@@ -43,16 +45,21 @@ internal static class BackdropPainter
         var fog = ColorConvert.ToColor(settings.FogColor);
         float horizonY = HorizonRow(camera, height, width);
         int h = (int)horizonY;
+        var backdrop = settings.Backdrop;
         if (h > 0) DrawRectangleGradientV(0, 0, width, h, sky, horizon);
-        if (h < height) DrawRectangleGradientV(0, h, width, height - h, horizon, fog);
+        // With hills, the nearest layer covers everything below the horizon: a software renderer pays for every pixel drawn twice.
+        if (h < height && backdrop.Hills.Count == 0) DrawRectangleGradientV(0, h, width, height - h, horizon, fog);
         if (h <= 0) return;
 
-        var backdrop = settings.Backdrop;
         DrawSun(backdrop, width, height, horizonY);
         DrawClouds(backdrop, camera, time, width, height, horizonY);
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < backdrop.Hills.Count; i++)
-            DrawHills(backdrop.Hills[i], backdrop.Seed + i * 101, settings.FogColor, camera.Transform.Position.Z, width, height, horizonY);
+        {
+            bool nearest = i == backdrop.Hills.Count - 1;
+            float bottom = nearest ? height : horizonY + HorizonOverlap * height;
+            DrawHills(backdrop.Hills[i], backdrop.Seed + i * 101, settings.FogColor, camera.Transform.Position.Z, width, bottom, horizonY, height);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -88,19 +95,19 @@ internal static class BackdropPainter
     }
 
     /// <summary>
-    /// One ridge line of sines across the screen, filled down to the screen's bottom: where the course
-    /// falls away below the horizon, the land beside it meets hills instead of empty fog.
+    /// One ridge line of sines across the screen, filled down to <paramref name="baseY"/>: the nearest
+    /// layer reaches the screen's bottom, so that where the course falls away below the horizon the land
+    /// beside it meets hills instead of empty fog; the others stop just below the horizon.
     /// </summary>
-    private static void DrawHills(HillLayer layer, int seed, Vector3 fog, float cameraZ, int width, int height, float horizonY)
+    private static void DrawHills(HillLayer layer, int seed, Vector3 fog, float cameraZ, int width, float baseY, float horizonY, int height)
     {
         var near = Vector3.Lerp(layer.Color, fog, layer.Haze);
         // Down at the screen's bottom a layer is nearly fog, as the far land that it meets there is.
         var far = Vector3.Lerp(layer.Color, fog, MathF.Max(layer.Haze, BottomHaze));
         var top = ColorConvert.ToColor(new Vector4(near, 1f));
-        var bottom = ColorConvert.ToColor(new Vector4(far, 1f));
+        var low = ColorConvert.ToColor(new Vector4(far, 1f));
         float shift = cameraZ * layer.Parallax / ParallaxUnits;
         float p1 = Hash(seed, 0, 1), p2 = Hash(seed, 0, 2), p3 = Hash(seed, 0, 3);
-        float baseY = height;
         float step = (float)width / HillColumns;
         Rlgl.Begin(DrawMode.Triangles);
         float prevX = 0f, prevY = Ridge(shift, p1, p2, p3, layer.Height, height, horizonY);
@@ -108,8 +115,8 @@ internal static class BackdropPainter
         {
             float x = c * step;
             float y = Ridge(x / width + shift, p1, p2, p3, layer.Height, height, horizonY);
-            Vertex(prevX, prevY, top); Vertex(prevX, baseY, bottom); Vertex(x, baseY, bottom);
-            Vertex(prevX, prevY, top); Vertex(x, baseY, bottom); Vertex(x, y, top);
+            Vertex(prevX, prevY, top); Vertex(prevX, baseY, low); Vertex(x, baseY, low);
+            Vertex(prevX, prevY, top); Vertex(x, baseY, low); Vertex(x, y, top);
             prevX = x;
             prevY = y;
         }

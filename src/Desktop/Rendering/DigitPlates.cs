@@ -2,12 +2,12 @@ namespace Derby.Desktop.Rendering;
 
 /// <summary>
 /// The landing zone's number plates: 1 to 10 in a 5×7 pixel font, dark on white with a dark rim, in a
-/// tile of four columns and three rows (cell k−1 holds number k, row by row from the top left).
+/// tile of cells laid out as the course's markings ask for them.
 /// </summary>
 internal static class DigitPlates
 {
-    public const int Columns = 4;
-    public const int Rows = 3;
+    private const int Columns = Derby.Content.Scenery.CourseMarkings.DigitColumns;
+    private const int Rows = Derby.Content.Scenery.CourseMarkings.DigitRows;
     private const int GlyphWidth = 5;
     private const int GlyphHeight = 7;
     private const float Rim = 0.07f;
