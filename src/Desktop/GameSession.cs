@@ -23,6 +23,7 @@ public static class GameSession
         // Before the scene builds: the save store reads the settings when it is created.
         if (saves != null) PlatformServices.UseDataFolder(saves, engine);
         services?.Invoke(engine);
+        Derby.Content.Sounds.SoundSystem.Install(engine);
         UiInput.Install(engine);
         TapSystem.Install(engine);
         if (options.Showcase)
@@ -37,22 +38,6 @@ public static class GameSession
         return engine;
     }
 
-    /// <summary>The built-in pilot rides in place of the finger (--autoplay); a new course gets a new pilot.</summary>
-    public static ScriptedInput PilotInput(LaunchOptions options)
-    {
-        Pilot? pilot = null;
-        CourseProfile? course = null;
-        var input = new ScriptedInput();
-        input.Pilot = () =>
-        {
-            if (RaceScene.Profile is not { } profile) return false;
-            if (profile != course)
-            {
-                course = profile;
-                pilot = new Pilot(profile, CourseDefaults.Origin, options.Seed ?? 0);
-            }
-            return pilot!.Decide();
-        };
-        return input;
-    }
+    /// <summary>The built-in pilot rides in place of the finger and an attendant plays the rest of the loop (--autoplay).</summary>
+    public static ScriptedInput PilotInput(LaunchOptions options) => Attendant.Input(options.Seed ?? 0);
 }

@@ -35,6 +35,7 @@ public static class Launcher
         CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Derby.Content.Scenes.RaceScene).Assembly,
             typeof(Derby.Game.Rider.MoveForward).Assembly, typeof(GameRandom).Assembly, Derby.Host.Physics.PhysicsWorld.LibraryAssembly);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
+        Derby.Content.Sounds.GameAudio.SessionMute = options.Mute;
         GhostRace.Disabled = options.NoGhost;
         int code = Start(options, data);
         // Before the folder's lock goes: the replays of the last races may still be being written.
@@ -65,6 +66,7 @@ public static class Launcher
         using var viewer = new ReplayViewer(replay, window);
         if (!capture)
         {
+            using var sound = Audio.AudioDevice.Open();
             viewer.Watch(options.Frames);
             return 0;
         }
@@ -89,6 +91,8 @@ public static class Launcher
                 PlatformServices.Haptics = new Platform.GamepadHaptics();
                 AdStartup.Install(options, engine);
             });
+            // After the data folder is open, so that the log file hears whether there is sound.
+            using var sound = Audio.AudioDevice.Open();
             window.Play(options.Frames);
             // A race left in the middle is kept as the last replay too.
             SceneObject.FindComponent<ReplayRecorder>()?.FinishNow();
@@ -117,7 +121,8 @@ public static class Launcher
     }
 
     private static Derby.Host.Input.IInputSource Input(LaunchOptions options) =>
-        new AdClickFilter(options.Autoplay ? GameSession.PilotInput(options) : new WindowInput());
+        new AdClickFilter(options.Autoplay ? new WindowSizedInput(GameSession.PilotInput(options)) : new WindowInput(),
+                          WindowInput.GamepadDismissPressed);
 
     private static GameWindow? OpenWindow(WindowSettings settings)
     {

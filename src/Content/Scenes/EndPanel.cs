@@ -14,7 +14,7 @@ public sealed class EndPanel : Behaviour
 {
     public const string Won = "YOU WON!";
     public const string Lost = "YOU LOST";
-    /// <summary>Seconds between the outcome and the panel, and before a tap may continue.</summary>
+    /// <summary>Seconds between the outcome and the panel, and (real seconds, whatever the time scale) before a tap may continue.</summary>
     public const float ShowDelay = 1f;
     public const float TapDelay = 1.5f;
 
@@ -27,7 +27,8 @@ public sealed class EndPanel : Behaviour
     public CallbackList onContinue = new();
 
     private bool won;
-    private float shownAt = -1f;
+    /// <summary>Real seconds the panel has been up; negative while it is not.</summary>
+    private float shownFor = -1f;
 
     public bool IsShowing => panel.ActiveSelf;
 
@@ -59,13 +60,18 @@ public sealed class EndPanel : Behaviour
     {
         title.Text = won ? Won : Lost;
         panel.SetActive(true);
-        shownAt = Derby.Host.Time.Clock.Time;
+        shownFor = 0f;
     }
 
     public override void OnFrame()
     {
-        if (shownAt < 0f || Derby.Host.Time.Clock.Time - shownAt < TapDelay || !Finger.Pressed) return;
-        shownAt = -1f;
+        if (shownFor < 0f) return;
+        // Counted in the frames the panel is up, so a press made during the landing or in the first
+        // moments of the panel, before it could be read, never dismisses it.
+        bool readable = shownFor >= TapDelay;
+        shownFor += Derby.Host.Time.Clock.UnscaledDeltaTime;
+        if (!readable || !Finger.Pressed) return;
+        shownFor = -1f;
         onContinue.Invoke();
     }
 }

@@ -47,10 +47,14 @@ public static class RaceScene
         // First: the recorder notes the generator and the saves before anything of the race uses them.
         Replays.ReplayRecorder.Build();
         var assets = RaceAssets.Current;
-        // A level opens frozen: the shared race state of the last level does not carry over.
+        // A level opens frozen: the shared race state of the last level does not carry over (the
+        // readouts would show the last race's speed and flips until the new one starts).
         assets.GameStarted.Value = false;
         assets.EndGameStarted.Value = false;
         assets.FlyTime.Value = 0f;
+        assets.FlipCount.Value = 0;
+        assets.PlayerVelocity.Value = Vector3.Zero;
+        assets.EndGameSpeedBoost.Value = 0f;
         // The saved values are read first, so that the level loader sees them.
         var saves = SaveStore.Build(assets);
         GameLayers.Install();
@@ -90,6 +94,10 @@ public static class RaceScene
         flow.AddComponent<TargetFrameRATE>();
         flow.AddComponent<UILoader>();
         Replays.GhostRace.Build();
+
+        var sounds = new SceneObject("Sounds");
+        sounds.AddComponent<Sounds.RaceSounds>();
+        sounds.AddComponent<Sounds.MusicDirector>();
     }
 
     /// <summary>The level loader with one template per course; a fixed level uses its one-level mode.</summary>
@@ -153,6 +161,11 @@ public static class RaceScene
         scoring.inGameScore = Ref(assets.InGameScore);
         scoring.totalDeapthDived = Ref(assets.DepthDived);
         scoring.OnPerfectLandRaisePopup = assets.OnPerfectLandRaisePopup;
+        var crashes = scoring.SceneObject.AddComponent(new GameEventListeners { Event = assets.OnPlayerDied, ResponseBool = new EventBool() });
+        crashes.ResponseBool!.Add(crashed =>
+        {
+            if (crashed) scoring.ForgetJump();
+        });
         return scoring;
     }
 
@@ -164,6 +177,7 @@ public static class RaceScene
         var camera = main.AddComponent<Camera>();
         camera.FieldOfView = WorldTuning.SideCameraFieldOfView;
         var brain = main.AddComponent<CameraBrain>();
+        brain.Framing = new RiderFraming(camera);
         var lines = new SceneObject("Speed lines", main) { Tag = "SpeedParticle" };
         lines.Transform.LocalPosition = new Vector3(0f, 0f, 12f);
         RaceEffects.ConfigureSpeedLines(lines.AddComponent<ParticleSystem>());

@@ -15,12 +15,13 @@ public static class ReadoutPanel
     private static readonly Vector4 GaugeTrack = new(1f, 1f, 1f, 0.16f);
     private static readonly Vector4 GaugeFill = new(1f, 0.76f, 0.2f, 1f);
     private static readonly Vector4 LoopColor = new(0.45f, 0.85f, 1f, 1f);
-    private static readonly Vector2 PanelPlace = new(24f, -18f);
-    private static readonly Vector2 PanelSize = new(470f, 170f);
-    private const float RowHeight = 70f;
-    private const float IconSize = 56f;
-    private const float TextLeft = 104f;
-    private const float TextSize = 54f;
+    /// <summary>The panel ends above the interface's top band (<see cref="ScreenBands.HudBottom"/>), clear of the riders.</summary>
+    private static readonly Vector2 PanelPlace = new(24f, -6f);
+    private static readonly Vector2 PanelSize = new(430f, 136f);
+    private const float RowHeight = 62f;
+    private const float IconSize = 50f;
+    private const float TextLeft = 96f;
+    private const float TextSize = 48f;
 
     public sealed record Parts(Label Speed, Label Flips, FillImage Gauge);
 
@@ -47,12 +48,12 @@ public static class ReadoutPanel
         var loop = Icon<RoundedImage>(panel, "Flip icon", loopAt);
         loop.Color = new Vector4(0f, 0f, 0f, 0f);
         loop.CornerRadius = IconSize * 0.5f;
-        loop.BorderWidth = 7f;
+        loop.BorderWidth = 6f;
         loop.BorderColor = LoopColor;
-        var rider = UiRect.Create("Flip icon rider", loop.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(18f, 18f))
+        var rider = UiRect.Create("Flip icon rider", loop.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(16f, 16f))
             .SceneObject.AddComponent<RoundedImage>();
         rider.Color = UiFactory.White;
-        rider.CornerRadius = 9f;
+        rider.CornerRadius = 8f;
 
         var speed = UiFactory.Label(panel, "Speed", topLeft, new Vector2(TextLeft, firstRow), new Vector2(PanelSize.X - TextLeft, RowHeight), TextSize,
             UiFactory.White, TextAlignment.Left);

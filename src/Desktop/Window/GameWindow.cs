@@ -134,6 +134,9 @@ public sealed class GameWindow : IDisposable
         if (interactive) HandleWindowKeys();
         UpdateFrameCap();
         clock.Restart();
+        screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        // The scene frames its riders for the window's shape, which can change at any frame.
+        if (HostCamera.Main is { } main) main.Aspect = screenSize.X / Math.Max(1f, screenSize.Y);
         if (!Paused)
         {
             if (Advance != null) Advance(dt);
@@ -144,7 +147,6 @@ public sealed class GameWindow : IDisposable
         string? path = capturePath ?? F12ScreenshotPath();
         captureTo = path;
         captureSaved = false;
-        screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         camera = HostCamera.Main;
         clock.Restart();
         if (engine != null && camera != null)
@@ -187,7 +189,7 @@ public sealed class GameWindow : IDisposable
             captureTo = null;
         }
         Overlay?.Invoke(draw, screenSize);
-        frameTimes.Draw(draw);
+        frameTimes.Draw(draw, screenSize);
         if (Paused) pauseScreen.Draw(draw, screenSize);
         LastDrawMs = clock.Elapsed.TotalMilliseconds;
     }
@@ -210,12 +212,16 @@ public sealed class GameWindow : IDisposable
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         if (IsKeyPressed(KeyboardKey.F3)) frameTimes.Visible = !frameTimes.Visible;
-        if (escapePauses && IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
+        // While an interstitial is up, Esc is the ad's to close it (the input filter does), not a pause.
+        if (escapePauses && IsKeyPressed(KeyboardKey.Escape) && !InterstitialShowing) Paused = !Paused;
         bool focused = IsWindowFocused();
         if (wasFocused && !focused) Paused = true;
         wasFocused = focused;
         if (Paused && pauseScreen.ResumeClicked(new Vector2(GetScreenWidth(), GetScreenHeight()))) Paused = false;
     }
+
+    private static bool InterstitialShowing =>
+        Derby.Host.Platform.Ads.AdServices.Network is Derby.Host.Platform.Ads.SimulatedAdNetwork { Interstitial.IsShowing: true };
 
     private void UpdateFrameCap()
     {

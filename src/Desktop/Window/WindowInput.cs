@@ -28,6 +28,17 @@ internal sealed class WindowInput : IInputSource
         foreach (var key in Keys) state.SetKey(key, IsKeyDown((KeyboardKey)(int)key));
     }
 
+    /// <summary>A gamepad's A or B button went down this frame: either closes an interstitial.</summary>
+    public static bool GamepadDismissPressed()
+    {
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!IsGamepadAvailable(pad)) continue;
+            if (IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown) || IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight)) return true;
+        }
+        return false;
+    }
+
     private static bool GamepadAHeld()
     {
         for (int pad = 0; pad < MaxGamepads; pad++)

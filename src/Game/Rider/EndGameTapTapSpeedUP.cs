@@ -4,7 +4,7 @@ using Derby.Host.Time;
 
 namespace Derby.Game.Rider;
 
-/// <summary>In the finale each tap raises the bike's speed cap and a shared gauge that fades without taps.</summary>
+/// <summary>In the finale each tap raises the bike's speed cap, up to its most, and a shared gauge that fades without taps.</summary>
 public sealed class EndGameTapTapSpeedUP : Behaviour
 {
     /// <summary>Seconds without a tap before the gauge starts to fade, and its fade rate.</summary>
@@ -36,7 +36,9 @@ public sealed class EndGameTapTapSpeedUP : Behaviour
         {
             touchCount = Finger.TouchCount;
             noTapReductionTimer = 0f;
-            boostValue += tapBoostIncrement;
+            // The cap stops at its most: past it a fast tapper flew over the whole landing zone and off
+            // the end of the world, where the race was never decided.
+            boostValue = MathF.Min(1f, boostValue + tapBoostIncrement);
             endGameSpeedBoost.Value += tapBoostIncrement;
             forwardMover.acceleration = Utility.RemapValues(0f, 1f, NormalSpeeds.Acceleration, maxSpeedBoost, boostValue);
             return;

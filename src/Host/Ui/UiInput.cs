@@ -5,7 +5,8 @@ namespace Derby.Host.Ui;
 
 /// <summary>
 /// The frame system that lays the canvases out for the pointer and drives the buttons: hover, press,
-/// and a click on release inside the pressed button. A shown modal layer captures the pointer.
+/// and a click on release inside the pressed button. A shown modal layer captures the pointer, and so
+/// does a press on a button, from the press through its release: a click is never also the game's tap.
 /// </summary>
 public sealed class UiInput : IFrameSystem
 {
@@ -41,6 +42,7 @@ public sealed class UiInput : IFrameSystem
 
         if (pressed != null)
         {
+            input.PointerCaptured = true;
             pressed.IsPressed = pressed == over && input.PointerDown;
             if (input.PointerReleased)
             {
