@@ -85,7 +85,8 @@ public static class RaceCameras
         {
             if (!crashed) return;
             camera.Enabled = true;
-            shaker.SetShakeamplitude();
+            // Reduced motion: with camera shake off in the settings, a crash does not shake the camera.
+            if (Settings.GameSettings.IsOn(Settings.GameSettings.CameraShake)) shaker.SetShakeamplitude();
         });
         return camera;
     }

@@ -8,7 +8,8 @@ namespace Derby.Content.Scenes;
 
 /// <summary>
 /// The end of a level: a moment after the outcome the panel shows won or lost, the rank, the score,
-/// the multiplier and the total; a tap then goes on (the level loop decides which level comes next).
+/// the multiplier and the total; a tap then goes on (the level loop decides which level comes next),
+/// or its Retry and Levels buttons play the level again or open the level select.
 /// </summary>
 public sealed class EndPanel : Behaviour
 {
@@ -25,6 +26,8 @@ public sealed class EndPanel : Behaviour
     public CalculateTotalIngameScore total = null!;
     /// <summary>Runs on the tap that ends the panel.</summary>
     public CallbackList onContinue = new();
+    /// <summary>Runs as the panel shows, with whether the level was won (the best results are kept then).</summary>
+    public CallbackList<bool> onShown = new();
 
     private bool won;
     /// <summary>Real seconds the panel has been up; negative while it is not.</summary>
@@ -61,6 +64,7 @@ public sealed class EndPanel : Behaviour
         title.Text = won ? Won : Lost;
         panel.SetActive(true);
         shownFor = 0f;
+        onShown.Invoke(won);
     }
 
     public override void OnFrame()
@@ -70,7 +74,13 @@ public sealed class EndPanel : Behaviour
         // moments of the panel, before it could be read, never dismisses it.
         bool readable = shownFor >= TapDelay;
         shownFor += Derby.Host.Time.Clock.UnscaledDeltaTime;
-        if (!readable || !Finger.Pressed) return;
+        if (readable && Finger.Pressed) Continue();
+    }
+
+    /// <summary>The tap, or the panel's continue item: goes on once the panel has been up long enough to be read.</summary>
+    public void Continue()
+    {
+        if (shownFor < TapDelay) return;
         shownFor = -1f;
         onContinue.Invoke();
     }

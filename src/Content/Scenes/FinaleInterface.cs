@@ -1,5 +1,6 @@
 using System.Numerics;
 using Derby.Content.Data;
+using Derby.Content.Menus;
 using Derby.Game.Core;
 using Derby.Game.Levels;
 using Derby.Game.Race;
@@ -23,11 +24,16 @@ public static class FinaleInterface
     public const float PromptRow = ScreenBands.RiderBottom + 0.056f;
 
     public const string TapPrompt = "tap!";
+    public const string ContinueText = "TAP TO CONTINUE";
+    public const string RetryText = "RETRY";
+    public const string LevelsText = "LEVELS";
+    private static readonly Vector2 EndPanelButton = new(340f, 80f);
+    private static readonly Vector2 ContinueButton = new(600f, 70f);
     private static readonly Vector4 MeterBack = new(0.05f, 0.05f, 0.12f, 0.55f);
     private static readonly Vector4 MeterFill = new(1f, 0.35f, 0.1f, 1f);
     private static readonly Vector4 PanelColor = new(0.08f, 0.1f, 0.2f, 0.88f);
 
-    public static FinaleTexts Build(SceneObject canvas, RaceAssets assets)
+    public static FinaleTexts Build(SceneObject canvas, RaceAssets assets, MenuScreens menus)
     {
         var prompt = BuildFinaleElements(canvas, assets);
 
@@ -45,7 +51,7 @@ public static class FinaleInterface
         scorer.onLanding = assets.OnLandingSuccessfull;
         scorer.popup = assets.ScorePopup;
 
-        var panel = BuildEndPanel(canvas, assets);
+        var panel = BuildEndPanel(canvas, assets, menus);
         return new FinaleTexts(popups, readout, prompt, panel);
     }
 
@@ -92,9 +98,9 @@ public static class FinaleInterface
         return root;
     }
 
-    private static UiRect BuildEndPanel(SceneObject canvas, RaceAssets assets)
+    private static UiRect BuildEndPanel(SceneObject canvas, RaceAssets assets, MenuScreens menus)
     {
-        var panelRect = UiRect.Create("End panel", canvas).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 720f));
+        var panelRect = UiRect.Create("End panel", canvas).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 840f));
         var panel = panelRect.SceneObject;
         var back = panel.AddComponent<RoundedImage>();
         back.Color = PanelColor;
@@ -112,16 +118,33 @@ public static class FinaleInterface
         total.countedScore = score;
         total.inGameScore = new IntReferenceValue { UseConstant = false, Variable = assets.InGameScore };
         total.multiplier = new IntReferenceValue { UseConstant = false, Variable = assets.AchievedMultiplier };
-        UiFactory.Label(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(900f, 60f), 44f, UiFactory.White).Text = "TAP TO CONTINUE";
+        var restart = canvas.AddComponent<Restart>();
+        // Created before the end panel's behaviour, which reads the race's button: see MenuList.
+        var choices = panel.AddComponent<MenuList>();
+        choices.Columns = 2; // Retry and Levels side by side, continuing below them
+        choices.FocusColor = MenuLook.Focus;
+        choices.FocusWidth = MenuLook.FocusWidth;
+        var bottom = new Vector2(0.5f, 0f);
+        MenuWidgets.Item(choices, panel, RetryText, bottom, new Vector2(-190f, 130f), EndPanelButton, MenuLook.ItemTextSize,
+            () => MenuActions.Restart(menus));
+        MenuWidgets.Item(choices, panel, LevelsText, bottom, new Vector2(190f, 130f), EndPanelButton, MenuLook.ItemTextSize,
+            () => menus.Open(MenuScreen.Levels));
+        EndPanel? end = null;
+        var (proceed, caption) = MenuWidgets.Item(choices, panel, ContinueText, bottom, new Vector2(0f, 30f), ContinueButton, 44f, () => end!.Continue());
+        // The tap's prompt reads as text, not as a third button, until it has the focus.
+        proceed.SceneObject.GetComponent<RoundedImage>()!.Color = Vector4.Zero;
+        caption.Color = UiFactory.White;
+        choices.FocusOn(choices.Items.Count - 1);
         panel.SetActive(false);
 
-        var end = canvas.AddComponent<EndPanel>();
+        end = canvas.AddComponent<EndPanel>();
         end.levelSuccess = assets.LevelSuccess;
         end.levelFailed = assets.LevelFailed;
         end.panel = panel;
         end.title = title;
         end.total = total;
-        var restart = canvas.AddComponent<Restart>();
+        end.onShown.Add(won => BestResults.Record(assets.TemplateLevel.Value,
+            ScoreRules.Total(assets.InGameScore.Value, assets.AchievedMultiplier.Value), assets.AchievedMultiplier.Value, won));
         // Between levels: an interstitial, when one is ready (else the next one is asked for), then the next level.
         end.onContinue.Add(ShowInterstitial);
         end.onContinue.Add(restart.RestartLevel);

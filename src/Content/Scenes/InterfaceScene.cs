@@ -9,7 +9,7 @@ namespace Derby.Content.Scenes;
 
 /// <summary>
 /// The interface scene, added on top of the race: "TAP TO START" and the countdown, the praise text,
-/// the rider's readouts, the progress line, the finale's elements and the end panel.
+/// the rider's readouts, the progress line, the finale's elements, the end panel, and the menus.
 /// </summary>
 public static class InterfaceScene
 {
@@ -57,7 +57,8 @@ public static class InterfaceScene
 
         var readouts = ReadoutPanel.Build(canvas);
         var bars = ProgressBars.Build(canvas);
-        var finale = FinaleInterface.Build(canvas, assets);
+        var menus = Menus.MenuCanvas.Build(canvas);
+        var finale = FinaleInterface.Build(canvas, assets, menus);
 
         var readout = canvas.AddComponent<RiderReadout>();
         readout.velocity = assets.PlayerVelocity;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Derby.Content.Cameras;
 using Derby.Content.Courses;
 using Derby.Content.Data;
+using Derby.Content.Menus;
 using Derby.Content.Riders;
 using Derby.Game.Ai;
 using Derby.Game.Core;
@@ -64,7 +65,9 @@ public static class RaceScene
         sun.Transform.Rotation = Euler.ToQuaternion(WorldTuning.SunEuler);
         sun.AddComponent<Light>();
 
-        var loader = BuildLevelLoader(assets);
+        // A course picked on the level select is played in the loader's one-level mode.
+        int? level = LevelPick.Chosen ?? FixedLevel;
+        var loader = BuildLevelLoader(assets, level);
         BuildCamera();
         var spawner = BuildRiders(assets);
         var scoring = Scoring(assets);
@@ -91,6 +94,7 @@ public static class RaceScene
         bindings.saves = saves;
         bindings.scoring = scoring;
         bindings.analytic = analytic;
+        bindings.pickedCourse = LevelPick.Chosen;
         flow.AddComponent<TargetFrameRATE>();
         flow.AddComponent<UILoader>();
         Replays.GhostRace.Build();
@@ -101,7 +105,7 @@ public static class RaceScene
     }
 
     /// <summary>The level loader with one template per course; a fixed level uses its one-level mode.</summary>
-    private static LevleLoader BuildLevelLoader(RaceAssets assets)
+    private static LevleLoader BuildLevelLoader(RaceAssets assets, int? level)
     {
         CourseTemplates.Hooks = CourseWiring.Hooks;
         CourseTemplates.Built -= MarkLevel;
@@ -112,8 +116,8 @@ public static class RaceScene
             LevelsTemplates = [.. CourseTemplates.All],
             playerLevel = Ref(assets.PlayerLevel),
             circleLevelValue = Ref(assets.CircleLevel),
-            manualLevelLoad = FixedLevel != null,
-            minLevelToRepeat = FixedLevel ?? 0,
+            manualLevelLoad = level != null,
+            minLevelToRepeat = level ?? 0,
             loopStartLevel = LoopStartLevel,
         };
         obj.AddComponent(loader);

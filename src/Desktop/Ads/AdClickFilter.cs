@@ -38,6 +38,7 @@ internal sealed class AdClickFilter : IInputSource
     private static void Hide(InputState state)
     {
         state.SetFinger(false, 0);
+        state.FingerHidden = true;
         state.SetPointer(false, state.PointerPosition);
     }
 }

@@ -16,6 +16,10 @@ public sealed class EndGameTapTapSpeedUP : Behaviour
     public float maxSpeedBoost = 100f;
     public int requiredTaps = 10;
 
+    /// <summary>When on, holding the finger raises the cap as steady tapping at <see cref="heldTapsPerSecond"/> would.</summary>
+    public BoolValue? holdToBoost;
+    public float heldTapsPerSecond = 6f;
+
     private MoveForward forwardMover = null!;
     private float noTapReductionTimer;
     private float tapBoostIncrement;
@@ -32,15 +36,15 @@ public sealed class EndGameTapTapSpeedUP : Behaviour
     public override void OnFrame()
     {
         if (!endGameStarted.Value) return;
+        if (holdToBoost is { Value: true } && Finger.Held)
+        {
+            Boost(tapBoostIncrement * heldTapsPerSecond * Clock.DeltaTime);
+            return;
+        }
         if (Finger.Released || Finger.TouchCount != touchCount)
         {
             touchCount = Finger.TouchCount;
-            noTapReductionTimer = 0f;
-            // The cap stops at its most: past it a fast tapper flew over the whole landing zone and off
-            // the end of the world, where the race was never decided.
-            boostValue = MathF.Min(1f, boostValue + tapBoostIncrement);
-            endGameSpeedBoost.Value += tapBoostIncrement;
-            forwardMover.acceleration = Utility.RemapValues(0f, 1f, NormalSpeeds.Acceleration, maxSpeedBoost, boostValue);
+            Boost(tapBoostIncrement);
             return;
         }
         noTapReductionTimer += Clock.DeltaTime;
@@ -49,6 +53,16 @@ public sealed class EndGameTapTapSpeedUP : Behaviour
             float t = Math.Clamp(Clock.DeltaTime * GaugeFadeRate, 0f, 1f);
             endGameSpeedBoost.Value = Utility.LerpCustom(endGameSpeedBoost.Value, 0f, t);
         }
+    }
+
+    private void Boost(float amount)
+    {
+        noTapReductionTimer = 0f;
+        // The cap stops at its most: past it a fast tapper flew over the whole landing zone and off
+        // the end of the world, where the race was never decided.
+        boostValue = MathF.Min(1f, boostValue + amount);
+        endGameSpeedBoost.Value += amount;
+        forwardMover.acceleration = Utility.RemapValues(0f, 1f, NormalSpeeds.Acceleration, maxSpeedBoost, boostValue);
     }
 
     /// <summary>A target for content: turns the finale on, telling its subscribers.</summary>
