@@ -16,12 +16,13 @@ public static class ReadoutPanel
     private static readonly Vector4 GaugeFill = new(1f, 0.76f, 0.2f, 1f);
     private static readonly Vector4 LoopColor = new(0.45f, 0.85f, 1f, 1f);
     /// <summary>The panel ends above the interface's top band (<see cref="ScreenBands.HudBottom"/>), clear of the riders.</summary>
-    private static readonly Vector2 PanelPlace = new(24f, -6f);
-    private static readonly Vector2 PanelSize = new(430f, 136f);
+    /// <summary>Narrow, so that in a narrow window the texts end before the buttons on the right begin.</summary>
+    private static readonly Vector2 PanelPlace = new(14f, -6f);
+    private static readonly Vector2 PanelSize = new(390f, 136f);
     private const float RowHeight = 62f;
-    private const float IconSize = 50f;
-    private const float TextLeft = 96f;
-    private const float TextSize = 48f;
+    private const float IconSize = 46f;
+    private const float TextLeft = 70f;
+    private const float TextSize = 44f;
 
     public sealed record Parts(Label Speed, Label Flips, FillImage Gauge);
 
@@ -36,7 +37,7 @@ public static class ReadoutPanel
         back.BorderColor = PanelEdge;
 
         float firstRow = -(PanelSize.Y - 2f * RowHeight) * 0.5f;
-        var gaugeAt = new Vector2(24f, firstRow - (RowHeight - IconSize) * 0.5f);
+        var gaugeAt = new Vector2(14f, firstRow - (RowHeight - IconSize) * 0.5f);
         var track = Icon<RoundedImage>(panel, "Speed gauge track", gaugeAt);
         track.Color = GaugeTrack;
         track.CornerRadius = IconSize * 0.5f;
