@@ -1,5 +1,7 @@
 using System.Numerics;
 using Derby.Content.Data;
+using Derby.Content.Scenery;
+using Derby.Content.Themes;
 using Derby.Game.Race;
 using Derby.Host.Physics;
 using Derby.Host.Rendering;
@@ -17,9 +19,6 @@ public static class CourseBuilder
         new(0.5f, 0.72f, 0.95f, 1f), new(0.85f, 0.6f, 0.9f, 1f),
     ];
 
-    private static readonly Vector4 EarthColor = new(0.45f, 0.33f, 0.25f, 1f);
-    private static readonly Vector4 WheelieColor = new(1f, 0.45f, 0.15f, 1f);
-    private static readonly Vector4 WaterColor = new(0.2f, 0.55f, 0.95f, 1f);
     /// <summary>A waypoint's trigger: tall enough for a rider in the air; at least this deep along the course.</summary>
     private static readonly Vector3 WaypointSize = new(0f, 24f, 3f);
     private const float WaypointSampleStep = 2f;
@@ -51,7 +50,9 @@ public static class CourseBuilder
         var root = new SceneObject($"Course {course.name}");
         root.Transform.Position = origin;
         var palette = Palette(course);
-        var earth = new Material("Earth", EarthColor) { TextureName = "noise", TextureScale = new(0.1f, 0.1f) };
+        var look = ThemeLooks.For(course.theme);
+        ThemeStage.Apply(look, RenderSettings.Current, Light.Sun);
+        var earth = ThemeMaterials.Earth(look);
 
         var strips = profile.Strips.Concat(profile.Pools).ToArray();
         for (int i = 0; i < strips.Length; i++)
@@ -60,7 +61,7 @@ public static class CourseBuilder
             if (strip.Points.Count < 2) continue;
             // The water under a bridge is scenery: nothing rides it, so it has no collider and no water's behaviour.
             bool ridden = i < profile.Strips.Count;
-            var top = TopMaterial(strip, palette);
+            var top = TopMaterial(strip, look, profile.Width);
             var obj = new SceneObject($"Section {strip.Section} {strip.Kind} {i}", root) { Layer = ridden ? LayerOf(strip.Kind) : GameLayers.Scenery };
             float depth = strip.Kind == SurfaceKind.Bridge ? DeckThickness : CourseDefaults.BodyDepth;
             var mesh = Primitives.Extrude(strip.Points.ToArray(), profile.Width, depth, obj.Name);
@@ -116,6 +117,7 @@ public static class CourseBuilder
         // The spawn point is where a rider's root goes: at axle height above the surface.
         var spawn = new SceneObject("StartSpawn", root) { Tag = "StartSpawn" };
         spawn.Transform.LocalPosition = profile.StartSpawn + new Vector3(0f, SpawnHeight, 0f);
+        CourseDressing.Build(root, look, profile, palette, ThemeStage.StableHash(course.name));
         return root;
     }
 
@@ -262,11 +264,12 @@ public static class CourseBuilder
         return surface;
     }
 
-    private static Material TopMaterial(SurfaceStrip strip, Vector4[] palette) => strip.Kind switch
+    private static Material TopMaterial(SurfaceStrip strip, ThemeLook look, float width) => strip.Kind switch
     {
-        SurfaceKind.Wheelie => new Material("Wheelie ramp", WheelieColor) { TextureName = "arrows", TextureScale = new(0.25f, 0.25f) },
-        SurfaceKind.Water => new Material("Water", WaterColor) { TextureName = "water", TextureScale = new(0.1f, 0.1f) },
-        _ => new Material($"Section {strip.Section}", palette[strip.Section % palette.Length]) { TextureName = "checker", TextureScale = new(0.125f, 0.125f) },
+        SurfaceKind.Wheelie => ThemeMaterials.Wood(look, "Wheelie ramp"),
+        SurfaceKind.Bridge => ThemeMaterials.Wood(look, "Bridge deck"),
+        SurfaceKind.Water => ThemeMaterials.Water(look),
+        _ => ThemeMaterials.Trail(look, width, $"Section {strip.Section}"),
     };
 
     private static int LayerOf(SurfaceKind kind) => kind switch

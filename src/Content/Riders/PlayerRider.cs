@@ -65,6 +65,7 @@ public static class PlayerRider
         perfect.boostSpeed = PlayerTuning.PerfectStartTopSpeed;
         perfect.boostMaxSpeed = PlayerTuning.PerfectStartAcceleration;
         perfect.particleSystemPerfectBoost = rig.PerfectBoost;
+        FinalJumpTrail.Add(rig, assets.PlayerJumped, assets.OnPlayerLanded);
         return root;
     }
 }

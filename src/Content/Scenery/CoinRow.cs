@@ -14,8 +14,12 @@ public static class CoinRow
 {
     public static void Build(SceneObject courseRoot, IReadOnlyList<Vector3> places, IntValue pickups)
     {
-        var mesh = Primitives.Cylinder(SceneryTuning.CoinRadius, SceneryTuning.CoinThickness);
-        var material = new Material("Coin", SceneryTuning.CoinColor);
+        var mesh = CoinMesh();
+        var face = new Material("Coin face", SceneryTuning.CoinColor) { TextureName = "coin" };
+        face.SetFloat(Material.Smoothness, SceneryTuning.CoinShine);
+        face.SetColor(Material.EmissionColor, SceneryTuning.CoinGlow);
+        var rim = new Material("Coin rim", SceneryTuning.CoinRimColor);
+        rim.SetFloat(Material.Smoothness, SceneryTuning.CoinShine);
         for (int i = 0; i < places.Count; i++)
         {
             var coin = new SceneObject($"Coin {i}", courseRoot) { Layer = GameLayers.Triggers };
@@ -24,12 +28,24 @@ public static class CoinRow
             coin.Transform.LocalRotation = Euler.ToQuaternion(0f, 0f, 90f);
             var renderer = coin.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
-            renderer.SetMaterial(0, material);
+            renderer.SetMaterial(0, face);
+            renderer.SetMaterial(1, rim);
             var trigger = coin.AddComponent<SphereCollider>();
             trigger.Radius = SceneryTuning.CoinTriggerRadius;
             trigger.IsTrigger = true;
             coin.AddComponent<rotateCoin>();
             coin.AddComponent(new CoinPickupHandler { pickups = new IntReferenceValue { UseConstant = false, Variable = pickups } });
         }
+    }
+
+    /// <summary>A raised face (sub-mesh 0) standing out of a thinner, darker rim (sub-mesh 1).</summary>
+    private static Mesh CoinMesh()
+    {
+        var b = new MeshBuilder();
+        b.Append(Primitives.Cylinder(SceneryTuning.CoinRadius * SceneryTuning.CoinFaceShare, SceneryTuning.CoinThickness * 1.3f, SceneryTuning.CoinSides),
+            Matrix4x4.Identity);
+        b.UseSubMesh(1);
+        b.Append(Primitives.Cylinder(SceneryTuning.CoinRadius, SceneryTuning.CoinThickness, SceneryTuning.CoinSides), Matrix4x4.Identity);
+        return b.ToMesh("Coin");
     }
 }

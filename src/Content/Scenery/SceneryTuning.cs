@@ -18,8 +18,26 @@ public static class SceneryTuning
     public const float CoinThickness = 0.2f;
     public const float CoinTriggerRadius = 1.4f;
     public static readonly Vector4 CoinColor = new(1f, 0.82f, 0.15f, 1f);
+    public static readonly Vector4 CoinRimColor = new(0.82f, 0.55f, 0.08f, 1f);
+    /// <summary>A little light of its own and a sharp glint, so that coins sparkle as they turn.</summary>
+    public static readonly Vector4 CoinGlow = new(0.22f, 0.15f, 0.02f, 1f);
+    public const float CoinShine = 0.85f;
+    /// <summary>The raised face's radius as a share of the rim's.</summary>
+    public const float CoinFaceShare = 0.8f;
+    public const int CoinSides = 18;
 
     // Scrolling textures, in texture repeats per second.
     public static readonly Vector2 WaterScroll = new(0.05f, 0.12f);
     public static readonly Vector2 WheelieScroll = new(0f, -0.6f);
+
+    /// <summary>The barrier's white stripes between the red, and the shine of its painted metal.</summary>
+    public static readonly Vector4 BarrierStripeColor = new(0.95f, 0.95f, 0.92f, 1f);
+    public const float MetalShine = 0.6f;
+
+    // The win's confetti: one burst per colour.
+    public static readonly Vector4[] ConfettiColours =
+    [
+        new(1f, 0.3f, 0.35f, 1f), new(1f, 0.85f, 0.2f, 1f), new(0.3f, 0.8f, 1f, 1f), new(0.5f, 1f, 0.45f, 1f), new(1f, 1f, 1f, 1f),
+    ];
+    public const int ConfettiSeed = 9151;
 }

@@ -30,7 +30,10 @@ public static class SwingingBarrier
         pole.Transform.LocalPosition = new Vector3(courseWidth * 0.5f + SceneryTuning.BarrierGap, SceneryTuning.BarrierPoleSize.Y * 0.5f, 0f);
         var renderer = pole.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Box(SceneryTuning.BarrierPoleSize);
-        renderer.SetMaterial(0, new Material("Barrier", SceneryTuning.BarrierColor) { TextureName = "checker", TextureScale = new(0.5f, 0.5f) });
+        var look = new Material("Barrier", SceneryTuning.BarrierColor) { TextureName = "hazard", TextureScale = new(0.5f, 0.5f) };
+        look.SetColor(Material.SecondColor, SceneryTuning.BarrierStripeColor);
+        look.SetFloat(Material.Smoothness, SceneryTuning.MetalShine);
+        renderer.SetMaterial(0, look);
         return pivot;
     }
 }

@@ -62,6 +62,7 @@ public static class CourseWiring
                 landing.onPlayerLanded = assets.OnPlayerLanded;
                 landing.rankings = assets.Rankings;
                 landing.achievedMultiplier = new IntReferenceValue { UseConstant = false, Variable = assets.AchievedMultiplier };
+                WinCelebration.Build(zone, assets.LevelSuccess, SceneryTuning.ConfettiColours, SceneryTuning.ConfettiSeed);
             },
         };
     }

@@ -55,9 +55,7 @@ public static class InterfaceScene
         popup.source = assets.OnPerfectLandRaisePopup;
         popup.label = praise;
 
-        var topLeft = new Vector2(0f, 1f);
-        var speed = UiFactory.Label(canvas, "Speed", topLeft, new Vector2(40f, -10f), new Vector2(600f, 64f), 48f, UiFactory.White, TextAlignment.Left);
-        var flips = UiFactory.Label(canvas, "Flips", topLeft, new Vector2(40f, -72f), new Vector2(600f, 64f), 48f, UiFactory.White, TextAlignment.Left);
+        var readouts = ReadoutPanel.Build(canvas);
         // The coins stand at the bottom left, beside the banner: the top has no room for them in a narrow
         // window, beside the flips, under them (the progress line) or at the right (the countdown).
         var coins = UiFactory.Label(canvas, "Coins", Vector2.Zero, new Vector2(40f, 40f), new Vector2(600f, 64f), 48f, UiFactory.Gold, TextAlignment.Left);
@@ -68,14 +66,15 @@ public static class InterfaceScene
         var readout = canvas.AddComponent<RiderReadout>();
         readout.velocity = assets.PlayerVelocity;
         readout.flips = assets.FlipCount;
-        readout.speedLabel = speed;
-        readout.flipsLabel = flips;
+        readout.speedLabel = readouts.Speed;
+        readout.flipsLabel = readouts.Flips;
+        readout.speedGauge = readouts.Gauge;
 
         var layout = canvas.AddComponent<HudLayout>();
         layout.canvas = canvas.GetComponent<Canvas>()!;
         layout.track = bars.parent;
         layout.panel = finale.Panel;
-        layout.readouts = [speed, flips, coins];
+        layout.readouts = [readouts.Speed, readouts.Flips, coins];
         layout.slots =
         [
             new(tapText.Rect!, lower, upper),

@@ -5,15 +5,22 @@ using Derby.Host.Ui;
 
 namespace Derby.Content.Scenes;
 
-/// <summary>The rider's speed, flip count and coins taken in the corner of the screen.</summary>
+/// <summary>The rider's speed (with a gauge that fills towards the top speed), flip count and coins taken.</summary>
 public sealed class RiderReadout : Behaviour
 {
+    /// <summary>Texts made once for the numbers a race shows, so that a changing readout makes no garbage.</summary>
+    private const int CachedNumbers = 400;
+    private static readonly string[] SpeedTexts = Texts(" SPEED");
+    private static readonly string[] FlipTexts = Texts(" FLIPS");
+    private static readonly string[] CoinTexts = Texts(" COINS");
+
     public Vector3Scriptable velocity = null!;
     public IntValue flips = null!;
     public Label speedLabel = null!;
     public Label flipsLabel = null!;
     public IntValue coins = null!;
     public Label coinsLabel = null!;
+    public FillImage? speedGauge;
 
     private int shownSpeed = -1;
     private int shownFlips = -1;
@@ -25,18 +32,29 @@ public sealed class RiderReadout : Behaviour
         if (speed != shownSpeed)
         {
             shownSpeed = speed;
-            speedLabel.Text = speed.ToString(CultureInfo.InvariantCulture) + " SPEED";
+            speedLabel.Text = Text(SpeedTexts, speed, " SPEED");
+            if (speedGauge != null) speedGauge.FillAmount = Math.Clamp(speed / Derby.Content.Riders.PlayerTuning.TopSpeed, 0f, 1f);
         }
         if (flips.Value != shownFlips)
         {
             shownFlips = flips.Value;
-            flipsLabel.Text = shownFlips.ToString(CultureInfo.InvariantCulture) + " FLIPS";
+            flipsLabel.Text = Text(FlipTexts, shownFlips, " FLIPS");
         }
         if (coins.Value != shownCoins)
         {
             shownCoins = coins.Value;
             // No coin, no readout: it comes with the first coin, after the countdown has gone.
-            coinsLabel.Text = shownCoins == 0 ? "" : shownCoins.ToString(CultureInfo.InvariantCulture) + " COINS";
+            coinsLabel.Text = shownCoins == 0 ? "" : Text(CoinTexts, shownCoins, " COINS");
         }
+    }
+
+    private static string Text(string[] cached, int n, string unit) =>
+        (uint)n < (uint)cached.Length ? cached[n] : n.ToString(CultureInfo.InvariantCulture) + unit;
+
+    private static string[] Texts(string unit)
+    {
+        var texts = new string[CachedNumbers];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + unit;
+        return texts;
     }
 }

@@ -14,7 +14,9 @@ internal sealed class LitShader : IDisposable
 
     private readonly int locLightVp, locUvTransform, locNormalOffset, locShadowMap, locBaseColor, locEmission,
         locSmoothness, locSunDir, locSunColor, locSkyAmbient, locGroundAmbient, locViewPos, locFogColor,
-        locFogDensity, locShadowTexel, locShadowBias, locShadowsOn;
+        locFogDensity, locShadowTexel, locShadowBias, locShadowsOn, locSecondColor, locTwoTone, locTintVariation;
+
+    private bool receivingNow;
 
     public LitShader()
     {
@@ -37,6 +39,9 @@ internal sealed class LitShader : IDisposable
         locShadowTexel = Loc("shadowTexel");
         locShadowBias = Loc("shadowBias");
         locShadowsOn = Loc("shadowsOn");
+        locSecondColor = Loc("secondColor");
+        locTwoTone = Loc("twoTone");
+        locTintVariation = Loc("tintVariation");
     }
 
     public Shader Shader { get; }
@@ -56,11 +61,20 @@ internal sealed class LitShader : IDisposable
     public void SetShadow(bool on, Matrix4x4 lightViewProjection, float texel, float depthBias, float normalOffset)
     {
         SetShaderValue(Shader, locShadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        receivingNow = on;
         SetShaderValueMatrix(Shader, locLightVp, lightViewProjection);
         SetShaderValue(Shader, locShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
         SetShaderValue(Shader, locShadowTexel, texel, ShaderUniformDataType.Float);
         SetShaderValue(Shader, locShadowBias, depthBias, ShaderUniformDataType.Float);
         SetShaderValue(Shader, locNormalOffset, normalOffset, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Turns the shadow lookups off for surfaces that receive none, and on again; only while the frame has shadows.</summary>
+    public void SetReceiving(bool receiving)
+    {
+        if (receiving == receivingNow) return;
+        receivingNow = receiving;
+        SetShaderValue(Shader, locShadowsOn, receiving ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     /// <summary>One material's colour, glow, shine and texture placement, set before its draw call.</summary>
@@ -75,6 +89,12 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, locEmission, new Vector3(glow.X, glow.Y, glow.Z), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, locSmoothness, Math.Clamp(material.GetFloat(HostMaterial.Smoothness), 0f, 1f), ShaderUniformDataType.Float);
         SetShaderValue(Shader, locUvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        // A material without a second colour reads transparent black for it: one colour only.
+        var second = material.GetColor(HostMaterial.SecondColor);
+        bool twoTone = second.W > 0f;
+        SetShaderValue(Shader, locTwoTone, twoTone ? 1 : 0, ShaderUniformDataType.Int);
+        if (twoTone) SetShaderValue(Shader, locSecondColor, second, ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, locTintVariation, material.GetFloat(HostMaterial.TintVariation), ShaderUniformDataType.Float);
     }
 
     public void Dispose() => UnloadShader(Shader);

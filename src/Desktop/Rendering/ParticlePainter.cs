@@ -10,9 +10,10 @@ namespace Derby.Desktop.Rendering;
 /// </summary>
 internal static class ParticlePainter
 {
-    /// <summary>Draws every system; returns the number of batches (draw calls) it took.</summary>
-    public static int Draw(List<ParticleSystem> systems, Camera3D camera, Texture2D sprite)
+    /// <summary>Draws every system; returns the number of batches (draw calls) it took, and the sprites' triangles.</summary>
+    public static int Draw(List<ParticleSystem> systems, Camera3D camera, Texture2D sprite, out int triangles)
     {
+        triangles = 0;
         if (systems.Count == 0) return 0;
         int batches = 0;
         Rlgl.DisableDepthMask();
@@ -30,6 +31,7 @@ internal static class ParticlePainter
                 }
                 foreach (ref readonly var p in system.Particles)
                     DrawBillboard(camera, sprite, p.Position, p.Size, ColorConvert.ToColor(p.Color));
+                triangles += 2 * system.Particles.Length;
             }
             if (!any) continue;
             EndBlendMode(); // flushes the batch before the depth mask comes back

@@ -1,8 +1,10 @@
 namespace Derby.Desktop.Rendering;
 
 /// <summary>
-/// The textures that materials name, as grey-scale RGBA pixels that tile seamlessly: they multiply the
-/// material colour, so one texture serves every colour. Bright parts are 1, so the colour shows as authored.
+/// The textures that materials name, as RGBA pixels that tile seamlessly. Red (and blue) is a shade that
+/// multiplies the material colour, so one texture serves every colour; bright parts are 1, so the colour
+/// shows as authored. Two-tone textures also carry a mask in green: where it is 1 the material's second
+/// colour shows instead of its main one (grass at a trail's edge, rock bands in earth).
 /// </summary>
 internal static class ProceduralTextures
 {
@@ -17,8 +19,34 @@ internal static class ProceduralTextures
         "noise" => Paint((u, v) => 0.78f + 0.22f * Fbm(u, v)),
         "arrows" => Paint(Chevron),
         "water" => Paint(Ripples),
+        "trail" => PaintTwoTone(GroundLooks.Trail),
+        "strata" => PaintTwoTone(GroundLooks.Strata),
+        "meadow" => PaintTwoTone(GroundLooks.Meadow),
+        "crowd" => PaintTwoTone(GroundLooks.Shirts),
+        "planks" => Paint(GroundLooks.Planks),
+        "hazard" => PaintTwoTone(ObjectLooks.Hazard),
+        "coin" => Paint(ObjectLooks.Coin),
+        "banner" => Paint(GroundLooks.Banner),
+        "digits" => Paint(DigitPlates.Shade),
         _ => null,
     };
+
+    private static byte[] PaintTwoTone(Func<float, float, (float Shade, float Mask)> look)
+    {
+        var pixels = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
+        {
+            var (shade, mask) = look((x + 0.5f) / Size, (y + 0.5f) / Size);
+            int i = (y * Size + x) * 4;
+            pixels[i] = pixels[i + 2] = ToByte(shade);
+            pixels[i + 1] = ToByte(mask);
+            pixels[i + 3] = 255;
+        }
+        return pixels;
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     private static byte[] Paint(Func<float, float, float> shade)
     {
@@ -52,21 +80,21 @@ internal static class ProceduralTextures
         return 0.78f + 0.22f * crest;
     }
 
-    private static bool Edge(float t, float width) => t < width || t > 1f - width;
+    public static bool Edge(float t, float width) => t < width || t > 1f - width;
 
-    private static float Fract(float t) => t - MathF.Floor(t);
+    public static float Fract(float t) => t - MathF.Floor(t);
 
-    private static float Smooth(float t)
+    public static float Smooth(float t)
     {
         t = Math.Clamp(t, 0f, 1f);
         return t * t * (3f - 2f * t);
     }
 
     /// <summary>Three octaves of value noise on lattices that wrap at the tile's edge, in [0, 1].</summary>
-    private static float Fbm(float u, float v)
+    public static float Fbm(float u, float v, int baseCells = 8)
     {
         float sum = 0f, amp = 0.5f, norm = 0f;
-        for (int octave = 0, cells = 8; octave < 3; octave++, cells *= 2, amp *= 0.5f)
+        for (int octave = 0, cells = baseCells; octave < 3; octave++, cells *= 2, amp *= 0.5f)
         {
             sum += amp * ValueNoise(u * cells, v * cells, cells);
             norm += amp;

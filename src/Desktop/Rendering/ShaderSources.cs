@@ -15,7 +15,9 @@ internal static class ShaderSources
         uniform mat4 lightVP;
         uniform vec4 uvTransform;     // xy: scale, zw: offset
         uniform float normalOffset;   // world units: lifts the shadow lookup off the surface against acne
+        uniform float tintVariation;  // how far the colour drifts over large distances
         out vec3 fragPos;
+        out float fragTint;
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragLight;
@@ -25,6 +27,9 @@ internal static class ShaderSources
             fragPos = wp.xyz;
             fragNormal = n;
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // Slow waves over the world: long surfaces and rows of scenery never read as one flat colour.
+            float drift = sin(wp.x * 0.11 + wp.z * 0.073) * sin(wp.z * 0.041 - wp.x * 0.029 + 1.7) + 0.5 * sin(wp.z * 0.19 + wp.y * 0.13);
+            fragTint = 1.0 + tintVariation * drift * 0.6;
             fragLight = lightVP * vec4(wp.xyz + n * normalOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -36,9 +41,12 @@ internal static class ShaderSources
         in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragLight;
+        in float fragTint;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 baseColor;
+        uniform vec4 secondColor;
+        uniform int twoTone;          // 1: the texture's green blends in the second colour, its red shades
         uniform vec3 emission;
         uniform float smoothness;
         uniform vec3 sunDir;
@@ -83,7 +91,9 @@ internal static class ShaderSources
         }
 
         void main() {
-            vec4 base = texture(texture0, fragUV) * baseColor;
+            vec4 tex = texture(texture0, fragUV);
+            vec4 base = twoTone == 1 ? vec4(mix(baseColor.rgb, secondColor.rgb, tex.g) * tex.r, baseColor.a) : tex * baseColor;
+            base.rgb *= fragTint;
             vec3 n = normalize(fragNormal);
             vec3 l = -normalize(sunDir);
             float ndl = max(dot(n, l), 0.0);

@@ -31,6 +31,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly double defaultNear, defaultFar;
     private long frame;
     private int drawCalls;
+    private int triangles;
     private bool disposed;
 
     public WorldRenderer()
@@ -61,6 +62,9 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls of the last frame, shadow pass included.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the last frame's meshes and particles, shadow pass included (the backdrop's few hundred are not counted).</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>CPU milliseconds of the last frame's model update: walking the scene, skinning and uploads.</summary>
     public double ModelUpdateMilliseconds { get; private set; }
 
@@ -73,6 +77,7 @@ public sealed class WorldRenderer : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         frame++;
         drawCalls = 0;
+        triangles = 0;
         long start = Stopwatch.GetTimestamp();
         meshes.BeginFrame();
         collector.Collect(graph, frame);
@@ -93,7 +98,8 @@ public sealed class WorldRenderer : IDisposable
         if (smooth) (sceneWidth, sceneHeight) = smoothing!.BeginScene(width, height);
         else BeginDrawing();
         ClearBackground(ColorConvert.ToColor(settings.FogColor));
-        SkyPainter.Draw(camera, settings, sceneWidth, sceneHeight);
+        float time = (float)graph.Engine.GameTime;
+        BackdropPainter.Draw(camera, settings, time, sceneWidth, sceneHeight);
 
         var view = SetUpCamera(camera);
         lit.SetFrame(settings, sunDirection, sunColor, camera.Transform.Position);
@@ -125,9 +131,11 @@ public sealed class WorldRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         Rlgl.SetCullFace(1); // back faces again, for whatever draws next
-        drawCalls += ParticlePainter.Draw(collector.Particles, view, textures.SoftSprite);
+        drawCalls += ParticlePainter.Draw(collector.Particles, view, textures.SoftSprite, out int particleTriangles);
+        triangles += particleTriangles;
         EndMode3D();
         Rlgl.SetClipPlanes(defaultNear, defaultFar);
+        WeatherPainter.Draw(settings.Backdrop, camera, time, sceneWidth, sceneHeight);
         if (smooth)
         {
             smoothing!.EndScene();
@@ -141,6 +149,7 @@ public sealed class WorldRenderer : IDisposable
 
         meshes.EndFrame(frame);
         DrawCalls = drawCalls;
+        Triangles = triangles;
     }
 
     private void DrawShadowPass(ShadowMap map, HostCamera camera, float aspect, Vector3 sunDirection)
@@ -155,6 +164,7 @@ public sealed class WorldRenderer : IDisposable
                 if (item.Renderer.MaterialForSubMesh(chunk.SubMesh).Color.W < SceneCollector.OpaqueAlpha) continue;
                 DrawMesh(chunk.Mesh, depthMaterial, item.Model);
                 drawCalls++;
+                triangles += chunk.Mesh.TriangleCount;
             }
         }
         map.End();
@@ -200,6 +210,7 @@ public sealed class WorldRenderer : IDisposable
         {
             if (transparentPass && !item.HasTransparent) continue;
             var renderer = item.Renderer;
+            if (ShadowsEnabled) lit.SetReceiving(renderer.ReceiveShadows);
             foreach (var chunk in item.Gpu.Chunks)
             {
                 var material = renderer.MaterialForSubMesh(chunk.SubMesh);
@@ -208,6 +219,7 @@ public sealed class WorldRenderer : IDisposable
                 lit.SetSurface(material);
                 DrawMesh(chunk.Mesh, textures.For(material.TextureName), item.Model);
                 drawCalls++;
+                triangles += chunk.Mesh.TriangleCount;
             }
         }
     }

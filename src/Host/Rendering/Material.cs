@@ -17,6 +17,15 @@ public sealed class Material
     /// <summary>0 = matte, 1 = a sharp sun glint.</summary>
     public const string Smoothness = "Smoothness";
 
+    /// <summary>
+    /// A second colour that the texture's green channel blends in (grass at a trail's edge, rock bands in
+    /// earth); without it the texture only shades the main colour.
+    /// </summary>
+    public const string SecondColor = "SecondColor";
+
+    /// <summary>How much the colour drifts over large distances (0 = none), so that long surfaces do not look flat.</summary>
+    public const string TintVariation = "TintVariation";
+
     // A handful of properties per material: lists beat dictionaries here and can be blended in place.
     private readonly List<(string Name, Vector4 Value)> colors = [];
     private readonly List<(string Name, float Value)> numbers = [];
@@ -37,7 +46,11 @@ public sealed class Material
         set => SetColor(MainColor, value);
     }
 
-    /// <summary>The procedural texture the renderer generates for this name ("checker", "stripes", "noise", "arrows", "water", "grid"), or null for none.</summary>
+    /// <summary>
+    /// The procedural texture the renderer generates for this name, or null for none: "noise", "water",
+    /// the ground's "trail", "strata", "meadow" and "planks", the objects' "hazard", "coin",
+    /// "banner", "crowd" and "digits", and the showcase's "checker", "stripes", "arrows" and "grid".
+    /// </summary>
     public string? TextureName { get; set; }
 
     /// <summary>Added to the texture coordinates; grows without bound when scrolling, the texture repeats.</summary>

@@ -32,4 +32,7 @@ public sealed class RenderSettings
     public Vector3 GroundAmbientColor { get; set; } = new(0.36f, 0.33f, 0.29f);
 
     public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>Sun, clouds, hills and weather behind the world.</summary>
+    public Backdrop Backdrop { get; set; } = new();
 }

@@ -19,6 +19,12 @@ public abstract class Renderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// Whether shadows fall on it; off for scenery that nothing can shade, which spares a software
+    /// renderer the shadow lookups over much of the screen.
+    /// </summary>
+    public bool ReceiveShadows { get; set; } = true;
+
     public int MaterialCount => slots.Length;
 
     /// <summary>The material slots as they are, shared assets included.</summary>

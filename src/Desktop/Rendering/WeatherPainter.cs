@@ -1,0 +1,69 @@
+using System.Numerics;
+using Derby.Host.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Derby.Desktop.Rendering;
+
+/// <summary>
+/// Weather over the finished world picture: snowflakes falling across the screen (nearer ones larger,
+/// faster and sliding more with the camera) and lightning, a forked bolt in the sky and a flash over all.
+/// </summary>
+internal static class WeatherPainter
+{
+    private const float FlakeFall = 0.12f;
+    private const float FlakeSway = 0.02f;
+    private const float FlakeMinPixels = 1.5f;
+    private const float FlakeMaxPixels = 4f;
+    private const float FlakeParallaxUnits = 60f;
+    private static readonly Color Flake = new(240, 244, 255, 210);
+
+    /// <summary>A flash lasts this long; a second, weaker blink follows the first.</summary>
+    private const float FlashSeconds = 0.35f;
+    private const float FlashAlpha = 0.45f;
+    private const int BoltSegments = 9;
+    private static readonly Color BoltColor = new(235, 240, 255, 255);
+
+    public static void Draw(Backdrop backdrop, Camera camera, float time, int width, int height)
+    {
+        if (backdrop.SnowFlakes > 0) DrawSnow(backdrop, camera, time, width, height);
+        if (backdrop.LightningInterval > 0f) DrawLightning(backdrop, camera, time, width, height);
+    }
+
+    private static void DrawSnow(Backdrop backdrop, Camera camera, float time, int width, int height)
+    {
+        float cameraZ = camera.Transform.Position.Z;
+        for (int i = 0; i < backdrop.SnowFlakes; i++)
+        {
+            float depth = BackdropPainter.Hash(backdrop.Seed, i, 11);
+            float x = Wrap(BackdropPainter.Hash(backdrop.Seed, i, 12) + MathF.Sin(time * 1.3f + i) * FlakeSway
+                           - cameraZ * depth / FlakeParallaxUnits);
+            float y = Wrap(BackdropPainter.Hash(backdrop.Seed, i, 13) + time * FlakeFall * (0.5f + depth));
+            float size = FlakeMinPixels + (FlakeMaxPixels - FlakeMinPixels) * depth;
+            DrawRectangleV(new Vector2(x * width, y * height), new Vector2(size, size), Flake);
+        }
+    }
+
+    private static void DrawLightning(Backdrop backdrop, Camera camera, float time, int width, int height)
+    {
+        int strike = (int)(time / backdrop.LightningInterval);
+        float at = (strike + 0.2f + 0.6f * BackdropPainter.Hash(backdrop.Seed, strike, 21)) * backdrop.LightningInterval;
+        float since = time - at;
+        if (since < 0f || since > FlashSeconds) return;
+        // Two blinks: a bright one, then a weaker one.
+        float k = since / FlashSeconds;
+        float flash = k < 0.3f ? 1f - k / 0.3f : 0.5f * MathF.Max(0f, 1f - MathF.Abs(k - 0.6f) / 0.25f);
+        float horizon = BackdropPainter.HorizonRow(camera, height, width);
+        var from = new Vector2((0.2f + 0.6f * BackdropPainter.Hash(backdrop.Seed, strike, 22)) * width, 0f);
+        for (int s = 1; s <= BoltSegments; s++)
+        {
+            var to = new Vector2(from.X + (BackdropPainter.Hash(backdrop.Seed, strike * 16 + s, 23) - 0.5f) * 0.06f * width,
+                horizon * s / BoltSegments);
+            DrawLineEx(from, to, 3f, Fade(BoltColor, flash));
+            from = to;
+        }
+        DrawRectangle(0, 0, width, height, Fade(Color.White, FlashAlpha * flash));
+    }
+
+    private static float Wrap(float t) => t - MathF.Floor(t);
+}
