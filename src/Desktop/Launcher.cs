@@ -9,16 +9,10 @@ public static class Launcher
 {
     /// <summary>Frames rendered before a --screenshot capture when --frames is not given.</summary>
     public const int DefaultCaptureFrames = 60;
-    public const string HeadlessCodeRecord = "headless.jitprofile";
-    public const string WindowCodeRecord = "window.jitprofile";
 
     public static int Run(LaunchOptions options)
     {
         var data = DataFolder.FromEnvironment(options.DataDir);
-        // A headless run and a windowed one need different code first, so each keeps its own record.
-        CodeWarmup.Record(data.CodeCachePath, options.Headless ? HeadlessCodeRecord : WindowCodeRecord);
-        CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Derby.Content.Scenes.RaceScene).Assembly,
-            typeof(Derby.Game.Rider.MoveForward).Assembly, typeof(GameRandom).Assembly, Derby.Host.Physics.PhysicsWorld.LibraryAssembly);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.Headless) return HeadlessRunner.Run(options);
         return options.Screenshot != null ? Capture(options) : Play(options, data);

@@ -41,16 +41,13 @@ public sealed class CommandLineTests
     [Fact]
     public void A_seed_replays_the_same_race_in_a_fresh_process()
     {
-        // Two processes place the physics engine's data at different addresses, and the second compiles
-        // the code ahead from the first one's record, in another order; the race must not care.
+        // Two processes place the physics engine's data at different addresses; the race must not care.
         var folder = Directory.CreateTempSubdirectory("derby-replay-");
         try
         {
             string[] race = ["--headless", "--autoplay", "--level", "0", "--seed", "3", "--data-dir", folder.FullName];
             var first = GameProcess.Run(null, race);
             Assert.True(first.ExitCode == 0, first.Stderr);
-            Assert.True(File.Exists(Path.Combine(folder.FullName, DataFolder.CodeCacheFolderName, Launcher.HeadlessCodeRecord)),
-                "the first run left no record of its code");
             var second = GameProcess.Run(null, race);
             Assert.Equal(WithoutWallTime(first.Stdout), WithoutWallTime(second.Stdout));
         }

@@ -10,21 +10,13 @@ public static partial class CourseLoader
 {
     public const int Version = 1;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Parses and validates one course; <paramref name="file"/> names it in messages.</summary>
     public static CourseDescription Parse(string json, string file)
     {
         CourseDescription? course;
         try
         {
-            course = JsonSerializer.Deserialize<CourseDescription>(json, Options);
+            course = JsonSerializer.Deserialize(json, CourseJson.Default.CourseDescription);
         }
         catch (JsonException e)
         {

@@ -24,8 +24,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    /// <summary>The physics library's own code, for whoever compiles the game's code ahead.</summary>
-    public static System.Reflection.Assembly LibraryAssembly => typeof(World).Assembly;
 
     /// <summary>
     /// Extra passes, per step, of the tree's sweep for kept pairs whose boxes have parted. Jitter checks a

@@ -11,7 +11,6 @@ public sealed class DataFolder
     public const string LogFileName = "backflip-derby.log";
     public const string ScreenshotsFolderName = "screenshots";
     /// <summary>Records the runtime keeps of the code a run compiles, so that the next compiles it ahead; safe to delete.</summary>
-    public const string CodeCacheFolderName = "code-cache";
 
     /// <summary>Appended to the folder's path as it stands, leading slash included, as the consent data expects.</summary>
     public const string ConsentFileSuffix = "/persistentDataPlayer.dat";
@@ -46,7 +45,6 @@ public sealed class DataFolder
     public string LogFilePath => Path.Combine(FullPath, LogFileName);
     public string ConsentFilePath => FullPath + ConsentFileSuffix;
     public string ScreenshotsPath => Path.Combine(FullPath, ScreenshotsFolderName);
-    public string CodeCachePath => Path.Combine(FullPath, CodeCacheFolderName);
 
     /// <summary>Makes sure the folder exists and returns its path.</summary>
     public string Create()
