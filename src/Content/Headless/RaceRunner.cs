@@ -152,6 +152,7 @@ public static class RaceRunner
         while (engine.GameTime - start < TimeLimit)
         {
             engine.Tick(FrameStep);
+            result.Frames++;
             if (goTime < 0 && assets.GameStarted.Value) goTime = engine.GameTime;
             if (goTime < 0) continue;
             float raceTime = (float)(engine.GameTime - goTime);
