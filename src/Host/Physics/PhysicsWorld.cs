@@ -64,6 +64,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         };
         // The default narrow-phase filter is the triangle-edge filter that keeps bodies from
         // catching on the inner edges of a mesh; it stays.
+        PairTable.StartSmall(Jitter.DynamicTree);
         pairs = new PairFilter(this);
         Jitter.BroadPhaseFilter = pairs;
         Jitter.DynamicTree.Filter = pairs.Keeps;
