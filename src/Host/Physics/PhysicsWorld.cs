@@ -64,7 +64,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         };
         // The default narrow-phase filter is the triangle-edge filter that keeps bodies from
         // catching on the inner edges of a mesh; it stays.
-        PairTable.StartSmall(Jitter.DynamicTree);
+        PairTable.Trim(Jitter.DynamicTree);
         pairs = new PairFilter(this);
         Jitter.BroadPhaseFilter = pairs;
         Jitter.DynamicTree.Filter = pairs.Keeps;
@@ -131,6 +131,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Parking.Wake();
         Jitter.Step(dt, multiThread: false);
         for (int i = 0; i < ExtraPairSweeps; i++) PruneInvalidPairs(Jitter.DynamicTree);
+        PairTable.Trim(Jitter.DynamicTree);
         Parking.Park(dt);
 
         SortWriteOrder();
