@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Derby.Content.Data;
+using Derby.Content.Riders;
 using Derby.Host.Physics;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
@@ -8,9 +10,10 @@ using Derby.Host.Time;
 namespace Derby.Bench;
 
 /// <summary>
-/// A race's physics load: a 20,000-triangle downhill, riders made of a three-shape bicycle body
-/// carrying ten kinematic ragdoll bones, each rider probing the ground with two sphere sweeps and
-/// three ray casts per step, waypoint volumes along the course and a kill volume under it.
+/// A race's physics load: a 20,000-triangle downhill, a field of riders on the game's own rig and
+/// layers (a bicycle body on two wheels with a jointed fork, carrying its kinematic ragdoll bones),
+/// each rider probing the ground with two sphere sweeps and three ray casts per step, waypoint
+/// volumes along the course and a kill volume under it.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
@@ -19,9 +22,6 @@ public sealed class PhysicsBenchmark : IBenchmark
     // final, optimised form, so that what is timed is a race's steady state, not the compiler's work.
     private const int WarmUpSteps = 500;
     private const int MeasuredSteps = 600;
-    private const int Lanes = 8;
-    private const float LaneWidth = 2f;
-    private const float RowSpacing = 6f;
 
     // A course strip 20 units wide and 500 long, as a level's downhill is: 10 × 1,000 cells, two triangles each.
     private const int CellsAcross = 10;
@@ -29,13 +29,8 @@ public sealed class PhysicsBenchmark : IBenchmark
     private const float CellX = 2f;
     private const float CellZ = 0.5f;
     private const float SlopeDegrees = 10f;
-    private const float WheelFriction = 0.1f;
+    private const float GroundFriction = 0.1f;
     private const int Waypoints = 10;
-
-    private const int GroundLayer = 8;
-    private const int RiderLayer = 9;
-    private const int RagdollLayer = 10;
-    private const int TriggerLayer = 11;
 
     public string Name => "physics";
     public string Description => "64 riders with ragdolls and probes on a 20,000-triangle downhill (ms per step)";
@@ -44,10 +39,9 @@ public sealed class PhysicsBenchmark : IBenchmark
     {
         int riders = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : DefaultRiders;
         var engine = new Engine();
-        SetUpLayers();
+        GameLayers.Install();
         BuildCourse();
-        var bikes = new List<RigidBody>();
-        for (int i = 0; i < riders; i++) bikes.Add(BuildRider(i));
+        var bikes = RiderField.Build(riders, Height, SlopeDegrees).Select(rig => rig.Body).ToList();
 
         var probes = new Probes(bikes);
         for (int i = 0; i < WarmUpSteps; i++) Step(engine, probes);
@@ -88,18 +82,6 @@ public sealed class PhysicsBenchmark : IBenchmark
         engine.Tick(Engine.FixedStep);
     }
 
-    private static void SetUpLayers()
-    {
-        Layers.Reset();
-        Layers.SetName(GroundLayer, "ground");
-        Layers.SetName(RiderLayer, "riders");
-        Layers.SetName(RagdollLayer, "ragdoll");
-        Layers.SetName(TriggerLayer, "triggers");
-        Layers.SetCollision(RiderLayer, RiderLayer, false);
-        Layers.SetCollision(RiderLayer, RagdollLayer, false);
-        Layers.SetCollision(RagdollLayer, RagdollLayer, false);
-    }
-
     private static float Height(float z) => -MathF.Tan(SlopeDegrees * MathF.PI / 180f) * z;
 
     private static void BuildCourse()
@@ -124,8 +106,8 @@ public sealed class PhysicsBenchmark : IBenchmark
             }
         var mesh = new Mesh("downhill") { Vertices = vertices };
         mesh.SetIndices(0, indices);
-        var course = new SceneObject("course") { Layer = GroundLayer };
-        course.AddComponent(new MeshCollider { Mesh = mesh, Friction = WheelFriction });
+        var course = new SceneObject("course") { Layer = GameLayers.Ground };
+        course.AddComponent(new MeshCollider { Mesh = mesh, Friction = GroundFriction });
 
         float length = CellsAlong * CellZ;
         for (int w = 0; w < Waypoints; w++)
@@ -138,54 +120,9 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     private static void Volume(string name, Vector3 position, Vector3 size)
     {
-        var o = new SceneObject(name) { Layer = TriggerLayer };
+        var o = new SceneObject(name) { Layer = GameLayers.Triggers };
         o.Transform.Position = position;
         o.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
-    }
-
-    private static RigidBody BuildRider(int index)
-    {
-        float x = (index % Lanes - (Lanes - 1) / 2f) * LaneWidth;
-        float z = 10f + index / Lanes * RowSpacing;
-        var root = new SceneObject("rider" + index) { Layer = RiderLayer };
-        root.Transform.SetPositionAndRotation(new Vector3(x, Height(z) + 0.6f, z), Euler.AngleAxis(SlopeDegrees, Vector3.UnitX));
-        root.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 0.3f, 1f), Center = new Vector3(0f, 0.45f, 0f), Friction = WheelFriction });
-        foreach (float wheelZ in new[] { -0.6f, 0.6f })
-        {
-            var wheel = new SceneObject("wheel", root) { Layer = RiderLayer };
-            wheel.Transform.LocalPosition = new Vector3(0f, 0f, wheelZ);
-            wheel.AddComponent(new SphereCollider { Radius = 0.35f, Friction = WheelFriction });
-        }
-        var bike = root.AddComponent<RigidBody>();
-        bike.Mass = 20f;
-        bike.Freeze = RigidBodyFreeze.PositionX | RigidBodyFreeze.RotationY | RigidBodyFreeze.RotationZ;
-        BuildRagdoll(root);
-        return bike;
-    }
-
-    /// <summary>Ten bones, kinematic while riding (carried by the bike), jointed for the crash.</summary>
-    private static void BuildRagdoll(SceneObject bike)
-    {
-        RigidBody Bone(SceneObject parent, Vector3 local, float length, RigidBody? joinTo)
-        {
-            var o = new SceneObject("bone", parent) { Layer = RagdollLayer };
-            o.Transform.LocalPosition = local;
-            o.AddComponent(new CapsuleCollider { Radius = 0.08f, Height = length, Center = new Vector3(0f, -length / 2f, 0f) });
-            var rb = o.AddComponent<RigidBody>();
-            rb.Mass = 3f;
-            rb.IsKinematic = true;
-            if (joinTo != null) o.AddComponent(new RagdollJoint { ConnectedBody = joinTo, SwingLimit = 40f });
-            return rb;
-        }
-        var pelvis = Bone(bike, new Vector3(0f, 1.1f, -0.1f), 0.25f, null);
-        var chest = Bone(pelvis.SceneObject, new Vector3(0f, 0.55f, 0f), 0.5f, pelvis);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var upperArm = Bone(chest.SceneObject, new Vector3(0.25f * side, 0f, 0f), 0.3f, chest);
-            Bone(upperArm.SceneObject, new Vector3(0f, -0.32f, 0f), 0.3f, upperArm);
-            var thigh = Bone(pelvis.SceneObject, new Vector3(0.12f * side, -0.3f, 0f), 0.45f, pelvis);
-            Bone(thigh.SceneObject, new Vector3(0f, -0.47f, 0f), 0.45f, thigh);
-        }
     }
 
     /// <summary>The probes of the rider controllers: ground and crash sweeps, and the look-ahead rays down.</summary>
@@ -202,7 +139,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         private const float CruiseSpeed = 6f;
         private const float Push = 0.2f;
 
-        private readonly int groundMask = 1 << GroundLayer;
+        private readonly int groundMask = GameLayers.GroundMask;
 
         public int Grounded { get; private set; }
 

@@ -1,3 +1,6 @@
+using Derby.Content.Riders;
+using Derby.Content.Scenes;
+
 namespace Derby.Content.Courses;
 
 /// <summary>Shapes and sizes shared by every course.</summary>
@@ -24,9 +27,9 @@ public static class CourseDefaults
     public static readonly System.Numerics.Vector3 Origin = new(0f, -95f, 0f);
     /// <summary>Depth of the kill volume under a gap, below the lower rim.</summary>
     public const float KillDepth = 30f;
-    /// <summary>Landings are shaped for a rider leaving the lip at this speed under this gravity (down).</summary>
-    public const float DesignSpeed = 65f;
-    public const float DesignGravity = -24f;
+    /// <summary>Landings are shaped for a rider leaving the lip at the speed cap under the world's gravity (down).</summary>
+    public const float DesignSpeed = PlayerTuning.Acceleration;
+    public const float DesignGravity = -WorldTuning.GravityDown;
     /// <summary>How far under the flight path a landing lies where it begins to follow it.</summary>
     public const float LandingClearance = 4f;
     /// <summary>Where a landing starts: this far past the lip, this far below it, falling at this angle.</summary>
@@ -42,8 +45,8 @@ public static class CourseDefaults
     public const float FinalKnuckle = 40f;
     public const float FinalDrop = 20f;
     public const float FinalZoneAngle = 8f;
-    public const float FinalSlowSpeed = 65f;
-    public const float FinalFastSpeed = 100f;
+    public const float FinalSlowSpeed = PlayerTuning.Acceleration;
+    public const float FinalFastSpeed = PlayerTuning.MaxSpeedBoost;
     /// <summary>Metres a rider covers while braking from speed v over two seconds: about v × this.</summary>
     public const float BrakingDistancePerSpeed = 1f;
     public const float FinalZoneOverrun = 250f;

@@ -15,6 +15,7 @@ namespace Derby.Content.Data;
 public sealed class RaceAssets
 {
     private static RaceAssets? current;
+    private static int generation;
 
     private RaceAssets()
     {
@@ -70,15 +71,25 @@ public sealed class RaceAssets
         CylindersZone = Add(new GameEvent(), "CylindersZone");
     }
 
-    /// <summary>The run's assets; created on first use (tests call <see cref="Reset"/> for a fresh set).</summary>
-    public static RaceAssets Current => current ??= new RaceAssets();
+    /// <summary>
+    /// The run's assets, created on first use and again after the named-resource store was cleared,
+    /// so that they never outlive the store that finds them by name.
+    /// </summary>
+    public static RaceAssets Current
+    {
+        get
+        {
+            if (current == null || generation != Assets.Generation)
+            {
+                generation = Assets.Generation;
+                current = new RaceAssets();
+            }
+            return current;
+        }
+    }
 
     /// <summary>Forgets the run's assets so that the next use builds fresh ones.</summary>
-    public static void Reset()
-    {
-        current = null;
-        Assets.Clear();
-    }
+    public static void Reset() => Assets.Clear();
 
     public BoolValue GameStarted { get; }
     /// <summary>The finale flag.</summary>

@@ -107,7 +107,7 @@ public sealed class Pilot
     /// </summary>
     private bool TapForSpeed(MoveForward bike)
     {
-        if (bike.acceleration >= CourseDefaults.FinalFastSpeed) return true;
+        if (bike.acceleration >= PlayerTuning.MaxSpeedBoost) return true;
         tapPhase = !tapPhase;
         return tapPhase;
     }

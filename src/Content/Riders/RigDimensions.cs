@@ -25,8 +25,6 @@ public static class RigDimensions
     public const float BikeMass = 10f;
     public const float ForkMass = 1f;
     public const float WheelFriction = 0.25f;
-    /// <summary>A loose back wheel's mass after a hard crash.</summary>
-    public const float LooseWheelMass = 1f;
 
     /// <summary>Ground probe: from the back wheel, down along the bike, this far, with this radius.</summary>
     public const float ProbeRadius = 0.5f;

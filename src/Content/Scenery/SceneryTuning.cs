@@ -22,9 +22,4 @@ public static class SceneryTuning
     // Scrolling textures, in texture repeats per second.
     public static readonly Vector2 WaterScroll = new(0.05f, 0.12f);
     public static readonly Vector2 WheelieScroll = new(0f, -0.6f);
-
-    // The burst crate: beside the course, on the scenery layer so that riders pass through it.
-    public static readonly Vector3 CrateSize = new(3f, 3f, 3f);
-    public const float CrateGap = 6f;
-    public static readonly Vector4 CrateColor = new(0.7f, 0.45f, 0.2f, 1f);
 }

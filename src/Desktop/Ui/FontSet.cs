@@ -23,9 +23,6 @@ internal sealed class FontSet : IDisposable
         this.builtIn = builtIn;
     }
 
-    /// <summary>Whether the fonts came from the system (false: the built-in fallback).</summary>
-    public bool FromSystem => !builtIn;
-
     public static FontSet Load()
     {
         var regularPath = FontLocator.Find(bold: false);

@@ -111,9 +111,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>Milliseconds the last frame spent drawing on the CPU, up to the end of the overlays.</summary>
     public double LastDrawMs { get; private set; }
 
-    /// <summary>Whether the system's font was found (false: the built-in one).</summary>
-    public bool HasSystemFont => fonts.FromSystem;
-
     /// <summary>
     /// One frame: window keys, the engine's tick of <paramref name="dt"/> seconds (none while paused),
     /// then drawing. With <paramref name="capturePath"/>, the finished picture (without the window's

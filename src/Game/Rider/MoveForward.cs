@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using System.Numerics;
 using Derby.Game.Core;
 using Derby.Game.Race;
@@ -13,28 +12,18 @@ namespace Derby.Game.Rider;
 /// The player's bicycle: pushes on the ground while the finger is down, spins backwards about the
 /// pivot while it is down in the air, eases upright once it is lifted, and breaks apart on a crash.
 /// </summary>
-public sealed class MoveForward : Bicycle, IStopSpeed
+public sealed class MoveForward : Bicycle
 {
     /// <summary>Above this forward speed the speed lines come on; below the lower one they go off.</summary>
     public const float SpeedLinesOn = 65f;
     public const float SpeedLinesOff = 55f;
     /// <summary>Self-righting rate at full blend, per second of the slerp towards upright.</summary>
     public const float RotateBackRate = 0.85f;
-    /// <summary>Angular drag in the air, and while pedalling on the ground.</summary>
-    public const float AirAngularDrag = 3f;
-    public const float PedalAngularDrag = 6f;
-    /// <summary>Animation playback speed per unit of bike speed while pedalling.</summary>
-    public const float AnimationSpeedPerVelocity = 1f / 20f;
-    /// <summary>The nose-up attitude a wheelie surface pulls the bike towards.</summary>
-    public const float WheeliePitch = -60f;
-    public const float WheelieRateFactor = 0.5f;
     /// <summary>Crash speeds above this break the fork and the back wheel off.</summary>
     public const float HardCrashSpeed = 60f;
     public const float WreckMass = 50f;
     /// <summary>Spin given to a loose back wheel: speed × this × frame step, about its own left axis.</summary>
     public const float LooseWheelSpin = 1000f;
-    /// <summary>The stop ramp's length in seconds.</summary>
-    public const float StopDuration = 2f;
 
     /// <summary>The bicycle's speeds until the rig sets its own (an AI rider's are drawn at creation).</summary>
     public const float DefaultAcceleration = 65f;
@@ -50,14 +39,7 @@ public sealed class MoveForward : Bicycle, IStopSpeed
     public float speedBoost = 1f;
     public Vector3Scriptable myVelocity = null!;
 
-    private float startTopSpeed;
-    private float startAcceleration;
-    private float rotationSpeedUpCounter;
     private float rotateBackCounter;
-    private float rotateDumpening;
-
-    public float StartTopSpeed => startTopSpeed;
-    public float StartAcceleration => startAcceleration;
 
     public MoveForward()
     {
@@ -65,13 +47,17 @@ public sealed class MoveForward : Bicycle, IStopSpeed
         topSpeed = DefaultTopSpeed;
     }
 
+    protected override bool Ridden => readyToGo.Value;
+    protected override bool Pushing => Finger.Held || endGameOn.Value;
+    protected override bool Spinning => Finger.Held;
+    protected override bool Easing => Finger.Released;
+    protected override float PushBoost => speedBoost;
+
     public override void OnFirstFrame()
     {
-        rb = GetComponent<RigidBody>()!;
-        SetAnimationSpeed(0f);
+        base.OnFirstFrame();
         speedTrail = SceneObject.FindWithTag("SpeedParticle")?.GetComponent<ParticleSystem>();
-        startTopSpeed = topSpeed;
-        startAcceleration = acceleration;
+        KeepBaseSpeeds();
     }
 
     /// <summary>Lets the bike ride; a plain write, nobody is told.</summary>
@@ -81,9 +67,8 @@ public sealed class MoveForward : Bicycle, IStopSpeed
     {
         if (!readyToGo.Value) return;
         float dt = Clock.DeltaTime;
-        origin = backWheel.Transform.Position;
-        dieOrigin = rotateCenter.Position;
-        direction = -Transform.Up;
+        // Aimed before the bike eases upright: the probes look from where the frame began.
+        AimProbes();
         var v = rb.Velocity;
         myVelocity.Value = v;
         float forward = Vector3.Dot(rb.Transform.Forward, v);
@@ -101,78 +86,27 @@ public sealed class MoveForward : Bicycle, IStopSpeed
             if (forward < SpeedLinesOff && !isDead) speedTrail.EmissionEnabled = false;
         }
 
-        if (BikeProbes.Ground(origin, direction, sphereRadius, maxDistance, layerMask))
-        {
-            isGrounded = true;
-            if (dust != null) dust.EmissionEnabled = true;
-        }
-        else
-        {
-            isGrounded = false;
-            if (dust != null) dust.EmissionEnabled = false;
-            rb.AngularDrag = AirAngularDrag;
-            flyTime.Value += dt;
-        }
-
-        if (BikeProbes.Crash(dieOrigin, direction, dieLayerMask) && !isDead) Crashed();
-
-        if (BikeProbes.Wheelie(origin, direction, wheelieMask))
-        {
-            isWheelie = true;
-            rotateDumpening = rb.Velocity.Length() * WheelieRateFactor;
-        }
-        else
-        {
-            isWheelie = false;
-            rotateDumpening = 0f;
-        }
+        Probe(dt);
     }
 
-    public override void OnPhysicsStep()
+    protected override void OnAirborne(float dt) => flyTime.Value += dt;
+
+    protected override void OnPushed()
     {
-        if (!readyToGo.Value) return;
-        float dt = Clock.DeltaTime;
-        bool held = Finger.Held;
-
-        var v = rb.Velocity;
-        if (v.Length() > acceleration && isGrounded && !isDead)
-            rb.Velocity = Vector3.Normalize(v) * acceleration;
-
-        if ((held || endGameOn.Value) && isGrounded && !isDead)
-        {
-            rb.AddRelativeForce(Vector3.UnitZ * (topSpeed * dt * speedBoost), ForceMode.VelocityChange);
-            rotationSpeedUpCounter = 0f;
-            rotateBackCounter = 0f;
-            rb.AngularDrag = PedalAngularDrag;
-            SetAnimationSpeed(rb.Velocity.Length() * AnimationSpeedPerVelocity);
-            rotateBack = false;
-        }
-
-        if (held && !isGrounded && !isDead)
-        {
-            rotateBackCounter = 0f;
-            rotationSpeedUpCounter += dt;
-            float a = rotationSpeedUPCurve.Evaluate(Math.Clamp(rotationSpeedUpCounter, 0f, 1f));
-            Transform.RotateAround(rotateCenter.Position, -Vector3.UnitX, maxRotationSpeed * a + minRotationSpeed * (1f - a));
-            rb.AngularDrag = AirAngularDrag;
-            SetAnimationSpeed(0f);
-            rotateBack = false;
-        }
-
-        if (Finger.Released && !isDead)
-        {
-            rotationSpeedUpCounter = 0f;
-            rb.AngularDrag = AirAngularDrag;
-            SetAnimationSpeed(0f);
-            rotateBack = true;
-        }
-
-        if (isWheelie && isGrounded && !isDead)
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Euler.ToQuaternion(WheeliePitch, 0f, 0f), dt * rotateDumpening);
+        rotateBackCounter = 0f;
+        rotateBack = false;
     }
+
+    protected override void OnSpun()
+    {
+        rotateBackCounter = 0f;
+        rotateBack = false;
+    }
+
+    protected override void OnEased() => rotateBack = true;
 
     /// <summary>The crash: the rider goes limp and is thrown forward; a hard one breaks the bike apart.</summary>
-    public void Crashed()
+    public override void Crashed()
     {
         float dt = Clock.DeltaTime;
         isDead = true;
@@ -188,35 +122,5 @@ public sealed class MoveForward : Bicycle, IStopSpeed
         }
     }
 
-    public void StopSpeed(JumpTDetectionTriggerHandler detectionTrigger) => StartRoutine(StopRamp(detectionTrigger));
-
-    public void SlowDown(bool slow)
-    {
-        float factor = slow ? 0.5f : 1f;
-        acceleration = startAcceleration * factor;
-        topSpeed = startTopSpeed * factor;
-    }
-
-    private IEnumerator<Wait?> StopRamp(JumpTDetectionTriggerHandler trigger)
-    {
-        float cntr = 0f;
-        float startSpeed = topSpeed;
-        float startAcc = acceleration;
-        while (true)
-        {
-            cntr += Clock.DeltaTime;
-            topSpeed = Utility.RemapValues(0f, StopDuration, startSpeed, 0f, cntr);
-            acceleration = Utility.RemapValues(0f, StopDuration, startAcc, 0f, cntr);
-            yield return null;
-            if (cntr >= StopDuration) break;
-        }
-        trigger.EndCalculations();
-    }
-
-    private void SetAnimationSpeed(float speed)
-    {
-        if (pedalsAnim != null) pedalsAnim.Speed = speed;
-        if (legsAnim != null) legsAnim.Speed = speed;
-        if (bodyAnim != null) bodyAnim.Speed = speed;
-    }
+    protected override void OnStopped(JumpTDetectionTriggerHandler trigger) => trigger.EndCalculations();
 }

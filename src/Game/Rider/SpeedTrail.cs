@@ -13,17 +13,8 @@ public sealed class SpeedTrail : Behaviour
 
     public SceneObject? target;
 
-    private bool noCrown;
-
-    public bool NoCrown
-    {
-        get => noCrown;
-        set => noCrown = value;
-    }
-
     public override void OnPhysicsStep()
     {
-        if (noCrown) return;
         if (target is { IsDestroyed: false })
         {
             float t = Math.Clamp(Clock.Time, 0f, 1f);

@@ -8,14 +8,12 @@ namespace Derby.Host.Physics;
 /// <summary>
 /// Ties the rigid body on this object to <see cref="ConnectedBody"/> (or to the world when none is
 /// given). The constraint is made at the next physics step from the poses the bodies have then, and
-/// goes at once when the joint is destroyed, disabled or changed. Joined bodies do not collide
-/// unless <see cref="EnableCollision"/> is set.
+/// goes at once when the joint is destroyed, disabled or changed. Joined bodies never collide.
 /// </summary>
 public abstract class Joint : Component
 {
     private RigidBody? connectedBody;
     private Vector3 anchor;
-    private bool enableCollision;
     private PhysicsWorld? world;
     private PhysicsBody? own;
     private PhysicsBody? other;
@@ -31,12 +29,6 @@ public abstract class Joint : Component
     {
         get => anchor;
         set { anchor = value; Changed(); }
-    }
-
-    public bool EnableCollision
-    {
-        get => enableCollision;
-        set { enableCollision = value; Changed(); }
     }
 
     /// <summary>Whether the constraint exists in the world right now.</summary>
@@ -63,7 +55,7 @@ public abstract class Joint : Component
         own = body;
         other = target;
         Build(into.Jitter, target?.Jitter ?? into.Jitter.NullBody, body.Jitter, Transform.TransformPoint(anchor), Transform.Rotation);
-        if (!enableCollision && target != null) into.IgnorePair(body, target, true);
+        if (target != null) into.IgnorePair(body, target, true);
     }
 
     /// <summary>Removes the constraint, if it exists; it is made again at the next step while the joint lives.</summary>
@@ -71,7 +63,7 @@ public abstract class Joint : Component
     {
         if (own == null) return;
         Unbuild(from.Jitter);
-        if (!enableCollision && other != null) from.IgnorePair(own, other, false);
+        if (other != null) from.IgnorePair(own, other, false);
         own = null;
         other = null;
     }

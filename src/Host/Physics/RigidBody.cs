@@ -153,8 +153,6 @@ public sealed class RigidBody : Component
 
     public Vector3 WorldCenterOfMass => Body?.WorldCentreOfMass ?? Transform.Position;
 
-    public bool IsSleeping => Body != null && !Body.Jitter.IsActive;
-
     /// <summary>Moves a kinematic body to this point during the next step (a dynamic one is placed there).</summary>
     public void MovePosition(Vector3 position) => targetPosition = position;
 

@@ -49,8 +49,6 @@ public sealed class Material
     public IReadOnlyList<(string Name, Vector4 Value)> ColorProperties => colors;
     public IReadOnlyList<(string Name, float Value)> NumberProperties => numbers;
 
-    public bool HasColor(string name) => IndexOf(colors, name) >= 0;
-    public bool HasFloat(string name) => IndexOf(numbers, name) >= 0;
 
     /// <summary>The colour property, or transparent black when the material has none of that name.</summary>
     public Vector4 GetColor(string name)

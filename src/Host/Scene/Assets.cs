@@ -22,6 +22,13 @@ public static class Assets
 
     public static bool Contains(string name) => Store.ContainsKey(name);
 
+    /// <summary>Counts the clears, so that what is kept beside the store (a run's asset set) knows it went stale.</summary>
+    public static int Generation { get; private set; }
+
     /// <summary>Forgets every resource; tests start from an empty store.</summary>
-    public static void Clear() => Store.Clear();
+    public static void Clear()
+    {
+        Store.Clear();
+        Generation++;
+    }
 }

@@ -1,10 +1,6 @@
-using System.Numerics;
-using Derby.Content.Courses;
 using Derby.Content.Data;
 using Derby.Content.Riders;
-using Derby.Content.Scenes;
 using Derby.Game.Rider;
-using Derby.Host.Input;
 using Derby.Host.Physics;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
@@ -24,18 +20,11 @@ public sealed class PlayerRiderTests
 
     private static (Engine Engine, MoveForward Bike, ParticleSystem SpeedLines) HoldOnTheFlat(float seconds)
     {
-        RaceAssets.Reset();
-        var engine = new Engine { InputSource = new ScriptedInput().Press(0) };
-        GameLayers.Install();
-        PhysicsWorld.Of(engine).Gravity = WorldTuning.Gravity;
-        var course = CourseLoader.Parse(Flat, "flat.json");
-        CourseBuilder.Build(course, ProfileBuilder.Build(course), Vector3.Zero, CourseWiring.Hooks());
-        var lines = new SceneObject("Speed lines") { Tag = "SpeedParticle" }.AddComponent<ParticleSystem>();
-        var spawn = SceneObject.FindWithTag("StartSpawn")!.Transform.Position;
-        var bike = PlayerRider.Template.Create(spawn, Quaternion.Identity).GetComponent<MoveForward>()!;
-        RaceAssets.Current.GameStarted.Value = true;
-        engine.Run((int)(seconds * 60f));
-        return (engine, bike, lines);
+        ParticleSystem? lines = null;
+        var ride = new CourseRide(Flat, "flat.json",
+            beforeRider: () => lines = new SceneObject("Speed lines") { Tag = "SpeedParticle" }.AddComponent<ParticleSystem>());
+        ride.Engine.Run((int)(seconds * 60f));
+        return (ride.Engine, ride.Bike, lines!);
     }
 
     [Fact]

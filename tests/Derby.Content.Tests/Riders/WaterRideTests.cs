@@ -1,13 +1,5 @@
-using System.Numerics;
 using Derby.Content.Courses;
-using Derby.Content.Data;
 using Derby.Content.Riders;
-using Derby.Content.Scenes;
-using Derby.Game.Rider;
-using Derby.Host.Input;
-using Derby.Host.Physics;
-using Derby.Host.Scene;
-using Derby.Host.Time;
 
 namespace Derby.Content.Tests.Riders;
 
@@ -24,18 +16,10 @@ public sealed class WaterRideTests
     [Fact]
     public void The_player_riding_across_water_rides_at_half_its_start_speeds_and_gets_them_back_once_off_it()
     {
-        RaceAssets.Reset();
-        var engine = new Engine { InputSource = new ScriptedInput().Press(0) };
-        GameLayers.Install();
-        PhysicsWorld.Of(engine).Gravity = WorldTuning.Gravity;
-        var course = CourseLoader.Parse(Course, "lake.json");
-        var profile = ProfileBuilder.Build(course);
-        CourseBuilder.Build(course, profile, Vector3.Zero, CourseWiring.Hooks());
-        var water = profile.Strips.Single(s => s.Kind == SurfaceKind.Water);
+        var ride = new CourseRide(Course, "lake.json");
+        var (engine, bike) = (ride.Engine, ride.Bike);
+        var water = ride.Profile.Strips.Single(s => s.Kind == SurfaceKind.Water);
         float waterStart = water.Points[0].X, waterEnd = water.Points[^1].X;
-        var spawn = SceneObject.FindWithTag("StartSpawn")!.Transform.Position;
-        var bike = PlayerRider.Template.Create(spawn, Quaternion.Identity).GetComponent<MoveForward>()!;
-        RaceAssets.Current.GameStarted.Value = true;
         engine.Run(1);
         float acc = bike.StartAcceleration, top = bike.StartTopSpeed;
 

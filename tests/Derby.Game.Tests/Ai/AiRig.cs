@@ -2,9 +2,7 @@ using System.Numerics;
 using Derby.Game.Ai;
 using Derby.Game.Core;
 using Derby.Host.Physics;
-using Derby.Host.Rendering;
 using Derby.Host.Scene;
-using Derby.Host.Time;
 
 namespace Derby.Game.Tests.Ai;
 
@@ -13,35 +11,17 @@ namespace Derby.Game.Tests.Ai;
 /// riders on a minimal bicycle (a body on a sphere, a pelvis, a fork held by a fixed joint, a back
 /// wheel with its flat shape) carrying the bicycle, brain, sensing, rubber band and stuck boost.
 /// </summary>
-internal sealed class AiRig
+internal sealed class AiRig() : BikeRig(RiderLayer)
 {
-    public const float Frame = 1f / 60f;
-    public const int GroundLayer = 8;
     public const int RiderLayer = 9;
     public const int WheelieLayer = 10;
-    public const int GroundMask = 1 << GroundLayer;
-    /// <summary>Where the pivot sits above the root; an upside-down rider this high has ground within reach of its crash probe.</summary>
-    public const float PivotHeight = 1.2f;
-    public const float WheelRadius = 0.5f;
 
-    public readonly Engine Engine = new();
     public readonly DifficultyConfig Config = new DifficultyConfig { Name = "Difficulty" }.Use();
     public readonly BoolValue GameStarted = new BoolValue { Name = "GameStarted" }.Use();
     public readonly BoolValue EndGameOn = new BoolValue { Name = "EndGameOn" }.Use();
     public readonly GameEvent Died = new GameEvent { Name = "OnSomeoneDied" }.Use();
     public readonly Vector3Scriptable PlayerVelocity = new Vector3Scriptable { Name = "PlayerVelocity" }.Use();
     public readonly IntValue Losses = new IntValue { Name = "NumberOfLosses" }.Use();
-
-    public AiRig()
-    {
-        Layers.Reset();
-        PhysicsQuery.QueriesHitTriggers = true;
-    }
-
-    public void Frames(int count) => Engine.Run(count, Frame);
-
-    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame - 1e-3f));
 
     /// <summary>A static slab whose top face is at <paramref name="top"/>, running along the course from <paramref name="fromZ"/> to <paramref name="toZ"/>.</summary>
     public static SceneObject Ground(float top = 0f, float fromZ = -500f, float toZ = 500f, int layer = GroundLayer, string tag = SceneObject.Untagged)
@@ -73,7 +53,7 @@ internal sealed class AiRig
         body.Freeze = RigidBodyFreeze.PositionX | RigidBodyFreeze.RotationY | RigidBodyFreeze.RotationZ;
 
         var backWheel = Part("back wheel", root, new Vector3(0f, 0f, -0.8f));
-        FlatShape(backWheel);
+        FlatShape(backWheel, FlatSize);
 
         var fork = Part("front fork", root, new Vector3(0f, 0.3f, 1.2f));
         var forkBody = fork.AddComponent<RigidBody>();
@@ -81,7 +61,7 @@ internal sealed class AiRig
         fork.AddComponent<FixedJoint>().ConnectedBody = body;
         var tire = Part("front tire", fork, new Vector3(0f, -0.3f, 0f));
         tire.AddComponent<SphereCollider>().Radius = WheelRadius;
-        FlatShape(tire);
+        FlatShape(tire, FlatSize);
 
         var pivot = Part("pivot", root, new Vector3(0f, PivotHeight, 0f));
         var pelvisObject = Part("pelvis", root, new Vector3(0f, 1.6f, 0f));
@@ -111,33 +91,7 @@ internal sealed class AiRig
         return root;
     }
 
-    private static SceneObject Part(string name, SceneObject parent, Vector3 localPosition)
-    {
-        var part = new SceneObject(name, parent) { Tag = parent.Tag, Layer = RiderLayer };
-        part.Transform.LocalPosition = localPosition;
-        return part;
-    }
-
-    /// <summary>A wheel's true shape, off while it rides on its sphere.</summary>
-    private static void FlatShape(SceneObject wheel)
-    {
-        var flat = wheel.AddComponent<MeshCollider>();
-        flat.Mesh = Cube();
-        flat.Convex = true;
-        flat.Enabled = false;
-    }
-
-    private static Mesh Cube()
-    {
-        var mesh = new Mesh("cube");
-        var corners = new List<Vector3>();
-        foreach (float x in new[] { -0.2f, 0.2f })
-            foreach (float y in new[] { -0.4f, 0.4f })
-                foreach (float z in new[] { -0.4f, 0.4f })
-                    corners.Add(new Vector3(x, y, z));
-        mesh.Vertices = [.. corners];
-        return mesh;
-    }
+    private static readonly Vector3 FlatSize = new(0.4f, 0.8f, 0.8f);
 }
 
 /// <summary>One AI rider of the rig and its parts.</summary>

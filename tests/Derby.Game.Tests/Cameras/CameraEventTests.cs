@@ -13,8 +13,6 @@ public sealed class CameraEventTests
 
     private readonly Engine engine = new();
 
-    public CameraEventTests() => Assets.Clear();
-
     [Theory]
     [InlineData("Player", true, new[] { true, false })]
     [InlineData("AI_Player", true, new bool[0])]

@@ -12,8 +12,6 @@ public sealed class CameraSetupTests
     private readonly BoolValue gameStarted = new() { Name = "game started" };
     private readonly Transform followPoint = new SceneObject("follow point").Transform;
 
-    public CameraSetupTests() => Assets.Clear();
-
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

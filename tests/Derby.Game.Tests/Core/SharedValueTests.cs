@@ -4,21 +4,13 @@ using Derby.Host.Scene;
 
 namespace Derby.Game.Tests.Core;
 
-public sealed class SharedValueTests : IDisposable
+public sealed class SharedValueTests
 {
     public SharedValueTests()
     {
-        Assets.Clear();
         DebugLog.ToStderr = false;
         DebugLog.KeepHistory = true;
         DebugLog.ClearHistory();
-    }
-
-    public void Dispose()
-    {
-        DebugLog.KeepHistory = false;
-        DebugLog.ToStderr = true;
-        Assets.Clear();
     }
 
     [Fact]

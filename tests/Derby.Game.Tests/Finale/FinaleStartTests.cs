@@ -13,8 +13,6 @@ public sealed class FinaleStartTests
     private readonly BoolValue finale = new() { Name = "finale" };
     private readonly GameEvent someoneDied = new() { Name = "someone died" };
 
-    public FinaleStartTests() => Assets.Clear();
-
     [Fact]
     public void The_player_dying_in_the_finale_turns_it_off_until_the_next_rider_reaches_the_start()
     {

@@ -19,8 +19,6 @@ public sealed class LandingZoneTests
     private readonly RankingsHolder rankings = new();
     private readonly IntValue achieved = new() { Name = "multiplier" };
 
-    public LandingZoneTests() => Assets.Clear();
-
     [Theory]
     [InlineData(0f, 10f, 0f, 1)]      // at the near marker
     [InlineData(0f, 10f, 10f, 10)]    // at the far marker

@@ -16,7 +16,6 @@ public sealed class RankingLineTests
 
     public RankingLineTests()
     {
-        Assets.Clear();
         // A ranking and a rank left over from the last level.
         holder.managersRanking = [FinaleRider.Create(FinaleRider.Ai)];
         playerRank.MyValue = 2;

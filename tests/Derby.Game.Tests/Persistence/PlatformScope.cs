@@ -15,8 +15,6 @@ public sealed class PlatformScope : IDisposable
     public PlatformScope()
     {
         Engine = new Engine();
-        Assets.Clear();
-        PlatformServices.Reset();
         DebugLog.ToStderr = false;
         DebugLog.KeepHistory = true;
         DebugLog.ClearHistory();
@@ -33,11 +31,6 @@ public sealed class PlatformScope : IDisposable
 
     public void Dispose()
     {
-        PlatformServices.Reset();
-        Assets.Clear();
-        DebugLog.KeepHistory = false;
-        DebugLog.ClearHistory();
-        DebugLog.ToStderr = true;
         if (folder != null) Directory.Delete(folder, recursive: true);
     }
 }

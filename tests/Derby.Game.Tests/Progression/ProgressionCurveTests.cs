@@ -5,15 +5,9 @@ using Derby.Host.Time;
 
 namespace Derby.Game.Tests.Progression;
 
-public sealed class ProgressionCurveTests : IDisposable
+public sealed class ProgressionCurveTests
 {
-    public ProgressionCurveTests()
-    {
-        _ = new Engine();
-        Assets.Clear();
-    }
-
-    public void Dispose() => Assets.Clear();
+    public ProgressionCurveTests() => _ = new Engine();
 
     private static Curve Rising() => Curve.Linear(0f, 0f, 1f, 1f);
 

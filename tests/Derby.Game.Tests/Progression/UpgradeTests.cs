@@ -6,7 +6,7 @@ using Derby.Host.Time;
 
 namespace Derby.Game.Tests.Progression;
 
-public sealed class UpgradeTests : IDisposable
+public sealed class UpgradeTests
 {
     private readonly IntValue money;
     private readonly IntValue level;
@@ -16,7 +16,6 @@ public sealed class UpgradeTests : IDisposable
     public UpgradeTests()
     {
         _ = new Engine();
-        Assets.Clear();
         DebugLog.ToStderr = false;
         DebugLog.KeepHistory = true;
         DebugLog.ClearHistory();
@@ -35,13 +34,6 @@ public sealed class UpgradeTests : IDisposable
                 lvlProgressionCurve = Curve.Linear(0f, 0f, 1f, 1f), startLevel = 10, maxLevel = 50, numberOfLevels = 4,
             }).Use(),
         };
-    }
-
-    public void Dispose()
-    {
-        DebugLog.KeepHistory = false;
-        DebugLog.ToStderr = true;
-        Assets.Clear();
     }
 
     [Fact]

@@ -49,7 +49,6 @@ internal sealed class RaceFixture
 
     public RaceFixture(Vector3 start = default, int numberOfAi = 2, bool aiAvailable = true)
     {
-        Assets.Clear();
         GameStarted = new BoolValue { Name = "GameStarted" }.Use();
         PlayerJumped = new BoolValue { Name = "PlayerJumped" }.Use();
         Died = new GameEvent { Name = "OnSomeoneDied" }.Use();

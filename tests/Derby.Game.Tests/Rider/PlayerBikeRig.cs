@@ -5,7 +5,6 @@ using Derby.Host.Input;
 using Derby.Host.Physics;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
-using Derby.Host.Time;
 
 namespace Derby.Game.Tests.Rider;
 
@@ -15,20 +14,13 @@ namespace Derby.Game.Tests.Rider;
 /// animators, carrying the bike controller, the flip counter and the landing judge, with a finger the
 /// test holds and lifts.
 /// </summary>
-internal sealed class PlayerBikeRig
+internal sealed class PlayerBikeRig : BikeRig
 {
-    public const float Frame = 1f / 60f;
-    public const int GroundLayer = 8;
     public const int RiderLayer = 11;
     public const int RagdollLayer = 12;
-    public const int GroundMask = 1 << GroundLayer;
-    public const float WheelRadius = 0.5f;
-    /// <summary>The pivot's height above the root; turned over, the crash probe reaches the ground from here.</summary>
-    public const float PivotHeight = 1.2f;
     public const int Level = 7;
 
-    public readonly Engine Engine;
-    public readonly TestFinger Finger = new();
+    public readonly TestFinger Finger;
     public readonly BoolValue GameStarted = new BoolValue { Name = "GameStarted" }.Use();
     public readonly BoolValue EndGameOn = new BoolValue { Name = "EndGameStarted" }.Use();
     public readonly IntValue Flips = new IntValue { Name = "FlipCount" }.Use();
@@ -42,21 +34,15 @@ internal sealed class PlayerBikeRig
     public readonly GameEvent Landed = new GameEvent { Name = "OnLandingSuccessfull" }.Use();
     public readonly GameEvent PraisePopup = new GameEvent { Name = "OnPerfectLandRaisePopup" }.Use();
 
-    public PlayerBikeRig()
+    public PlayerBikeRig() : this(new TestFinger()) { }
+
+    private PlayerBikeRig(TestFinger finger) : base(RiderLayer, finger)
     {
-        Assets.Clear();
-        Engine = new Engine { InputSource = Finger };
+        Finger = finger;
         // Set after the asset's first use, which clears a value that is not saved.
         PlayerLevel.Value = Level;
-        Layers.Reset();
         Layers.SetCollision(RiderLayer, RagdollLayer, false);
-        PhysicsQuery.QueriesHitTriggers = true;
     }
-
-    public void Frames(int count, float dt = Frame) => Engine.Run(count, dt);
-
-    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
-    public void Seconds(float seconds, float dt = Frame) => Frames((int)MathF.Ceiling(seconds / dt - 1e-3f), dt);
 
     /// <summary>A static slab with its top face at y = 0, without grip so that only the bike's own push moves it.</summary>
     public static SceneObject Ground()
@@ -87,18 +73,18 @@ internal sealed class PlayerBikeRig
         body.Mass = 10f;
         body.Freeze = RigidBodyFreeze.PositionX | RigidBodyFreeze.RotationY | RigidBodyFreeze.RotationZ;
 
-        var backWheel = Part("back wheel", root, new Vector3(0f, 0f, -1f), tag);
+        var backWheel = Part("back wheel", root, new Vector3(0f, 0f, -1f));
         Wheel(backWheel);
-        var fork = Part("front fork", root, new Vector3(0f, 0.5f, 1f), tag);
+        var fork = Part("front fork", root, new Vector3(0f, 0.5f, 1f));
         var forkBody = fork.AddComponent<RigidBody>();
         forkBody.Mass = 1f;
         forkBody.Freeze = body.Freeze;
         fork.AddComponent<FixedJoint>().ConnectedBody = body;
-        var tire = Part("front tire", fork, new Vector3(0f, -0.5f, 0f), tag);
+        var tire = Part("front tire", fork, new Vector3(0f, -0.5f, 0f));
         Wheel(tire);
 
-        var pivot = Part("pivot", root, new Vector3(0f, PivotHeight, 0f), tag);
-        var pelvisObject = Part("pelvis", root, new Vector3(0f, 1.6f, 0f), tag);
+        var pivot = Part("pivot", root, new Vector3(0f, PivotHeight, 0f));
+        var pelvisObject = Part("pelvis", root, new Vector3(0f, 1.6f, 0f));
         pelvisObject.Layer = RagdollLayer;
         pelvisObject.AddComponent<SphereCollider>().Radius = 0.3f;
         var pelvis = pelvisObject.AddComponent<RigidBody>();
@@ -124,16 +110,9 @@ internal sealed class PlayerBikeRig
         judge.flipCount = new IntReferenceValue { UseConstant = false, Variable = Flips };
         judge.OnPlayerDied_Analytics = PlayerDiedAnalytics;
         judge.playerLevel = PlayerLevel;
-        judge.particleSystemPerfectBoost = Part("perfect boost", root, Vector3.Zero, tag);
+        judge.particleSystemPerfectBoost = Part("perfect boost", root, Vector3.Zero);
         judge.particleSystemPerfectBoost.AddComponent<ParticleSystem>();
         return root;
-    }
-
-    private static SceneObject Part(string name, SceneObject parent, Vector3 localPosition, string tag)
-    {
-        var part = new SceneObject(name, parent) { Tag = tag, Layer = RiderLayer };
-        part.Transform.LocalPosition = localPosition;
-        return part;
     }
 
     /// <summary>A wheel rides on a grip-less sphere; its flat shape waits, off, for a crash.</summary>
@@ -142,10 +121,7 @@ internal sealed class PlayerBikeRig
         var sphere = wheel.AddComponent<SphereCollider>();
         sphere.Radius = WheelRadius;
         sphere.Friction = 0f;
-        var flat = wheel.AddComponent<MeshCollider>();
-        flat.Mesh = Primitives.Box(new Vector3(0.2f, 0.8f, 0.8f));
-        flat.Convex = true;
-        flat.Enabled = false;
+        FlatShape(wheel, new Vector3(0.2f, 0.8f, 0.8f));
     }
 }
 

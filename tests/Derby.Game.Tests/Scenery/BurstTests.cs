@@ -17,8 +17,6 @@ public sealed class BurstTests
     private readonly Material red = new("red", new Vector4(1f, 0f, 0f, 1f));
     private readonly Material blue = new("blue", new Vector4(0f, 0f, 1f, 1f));
 
-    public BurstTests() => Assets.Clear();
-
     [Fact]
     public void A_tapped_object_bursts_into_one_piece_per_triangle_named_within_its_sub_mesh()
     {

@@ -17,8 +17,6 @@ public sealed class SceneryMotionTests
 
     private readonly Engine engine = new();
 
-    public SceneryMotionTests() => Assets.Clear();
-
     [Fact]
     public void An_unturned_obstacle_swings_to_0_90_minus_90_holds_and_swings_back_to_rest()
     {

@@ -9,7 +9,7 @@ using Derby.Host.Ui;
 
 namespace Derby.Game.Tests.Scoring;
 
-public sealed class CoinAndTotalTests : IDisposable
+public sealed class CoinAndTotalTests
 {
     private sealed class HapticLog : IHaptics
     {
@@ -24,16 +24,8 @@ public sealed class CoinAndTotalTests : IDisposable
 
     public CoinAndTotalTests()
     {
-        Layers.Reset();
-        Assets.Clear();
         PlatformServices.Haptics = haptics;
         pickups = Assets.Add("Pickups", new IntValue()).Use();
-    }
-
-    public void Dispose()
-    {
-        PlatformServices.Reset();
-        Assets.Clear();
     }
 
     private CoinPickupHandler Coin(Vector3 position)

@@ -5,7 +5,7 @@ using Derby.Host.Time;
 
 namespace Derby.Game.Tests.Scoring;
 
-public sealed class ScoringManagerTests : IDisposable
+public sealed class ScoringManagerTests
 {
     private readonly Engine engine = new();
     private readonly IntValue score;
@@ -16,7 +16,6 @@ public sealed class ScoringManagerTests : IDisposable
 
     public ScoringManagerTests()
     {
-        Assets.Clear();
         score = Assets.Add("InGameScore", new IntValue()).Use();
         flips = Assets.Add("FlipCount", new IntValue()).Use();
         flyTime = Assets.Add("FlyTime", new FloatValue()).Use();
@@ -29,8 +28,6 @@ public sealed class ScoringManagerTests : IDisposable
             mainScore = new IntReferenceValue { UseConstant = false, Variable = mainScore },
         });
     }
-
-    public void Dispose() => Assets.Clear();
 
     [Theory]
     [InlineData(1.0f, 2, 0, 1.0f, 2)]  // exactly a second scores nothing and keeps everything

@@ -20,7 +20,6 @@ public sealed class WriteUIScriptableTests : IDisposable
 
     public WriteUIScriptableTests()
     {
-        Assets.Clear();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         rank = Assets.Add("Rank", new IntValue()).Use();
         speed = Assets.Add("Speed", new FloatValue()).Use();
@@ -29,7 +28,6 @@ public sealed class WriteUIScriptableTests : IDisposable
     public void Dispose()
     {
         CultureInfo.CurrentCulture = culture;
-        Assets.Clear();
     }
 
     private static IntReferenceValue Shared(IntValue v) => new() { UseConstant = false, Variable = v };

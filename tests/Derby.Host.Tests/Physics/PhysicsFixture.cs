@@ -8,13 +8,7 @@ namespace Derby.Host.Tests.Physics;
 /// <summary>Small scenes for the physics tests: a fresh engine, ground, boxes and balls.</summary>
 internal static class PhysicsFixture
 {
-    public static Engine NewEngine()
-    {
-        var engine = new Engine();
-        Layers.Reset();
-        PhysicsQuery.QueriesHitTriggers = true;
-        return engine;
-    }
+    public static Engine NewEngine() => new();
 
     /// <summary>Runs whole physics steps: one frame per step.</summary>
     public static void Steps(this Engine engine, int count) => engine.Run(count, Engine.FixedStep);

@@ -18,7 +18,6 @@ public sealed class ServiceScope : IDisposable
         PlatformServices.DataFolder = DataFolder;
         PlatformServices.AnalyticsSink = Analytics;
         PlatformServices.WebBrowser = Browser;
-        AdServices.Reset();
     }
 
     /// <summary>The running engine; a new one after <see cref="Restart"/>.</summary>
@@ -36,9 +35,5 @@ public sealed class ServiceScope : IDisposable
         AdServices.Reset();
     }
 
-    public void Dispose()
-    {
-        AdServices.Reset();
-        platform.Dispose();
-    }
+    public void Dispose() => platform.Dispose();
 }
