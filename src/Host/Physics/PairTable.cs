@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Jitter2.Collision;
 
@@ -6,17 +7,21 @@ namespace Derby.Host.Physics;
 /// <summary>
 /// Jitter keeps the broad phase's pairs in an open hash table of at least 16,384 slots, and every step
 /// walks every slot, empty or not. A race keeps a few dozen pairs, a few hundred in a pile-up, so the
-/// walk was most of the broad phase's time. The world's table is kept small instead: Jitter doubles it
-/// as usual when it fills past half, and once the pairs have thinned out again it is made small again.
-/// The table is Jitter's own, so it is reached by name.
+/// walk was most of the broad phase's time. The world's table is kept to a few times its pairs instead:
+/// Jitter grows it as usual when it fills past half (to its 16,384 at least), and once it is less than
+/// an eighth full it is rebuilt at four times its pairs. The table is Jitter's own, so it is reached by
+/// name.
 /// </summary>
 internal static class PairTable
 {
-    /// <summary>Room for half as many pairs before Jitter grows the table.</summary>
+    /// <summary>The smallest table: room for half as many pairs before Jitter grows it.</summary>
     public const int SmallSlots = 1024;
 
-    /// <summary>A grown table is made small again once it holds fewer pairs than this.</summary>
-    public const int ShrinkBelow = SmallSlots / 8;
+    /// <summary>A table rebuilt smaller has this many slots a pair, rounded up to a power of two.</summary>
+    private const int SlotsPerPair = 4;
+
+    /// <summary>A table is rebuilt smaller once it has more than this many slots a pair.</summary>
+    private const int ShrinkAbove = 8;
 
     private static readonly FieldInfo Set =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)
@@ -26,10 +31,12 @@ internal static class PairTable
         Type.GetType("Jitter2.Collision.PairHashSet, Jitter2")?.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])
         ?? throw new MissingMethodException("PairHashSet", "Resize");
 
-    /// <summary>After a step: a table larger than it needs to be is rebuilt at <see cref="SmallSlots"/> slots.</summary>
+    /// <summary>After a step: a table far larger than its pairs need is rebuilt smaller.</summary>
     public static void Trim(DynamicTree tree)
     {
         var (slots, pairs) = tree.HashSetInfo;
-        if (slots > SmallSlots && pairs < ShrinkBelow) Resize.Invoke(Set.GetValue(tree), [SmallSlots]);
+        if (slots <= SmallSlots || (long)pairs * ShrinkAbove >= slots) return;
+        int size = Math.Max(SmallSlots, (int)BitOperations.RoundUpToPowerOf2((uint)(pairs * SlotsPerPair)));
+        Resize.Invoke(Set.GetValue(tree), [size]);
     }
 }
