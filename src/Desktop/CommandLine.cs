@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Derby.Content.Courses;
 
 namespace Derby.Desktop;
 
@@ -17,12 +18,22 @@ public static class CommandLine
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Show the renderer's showcase scene instead of the race." };
     private static readonly Option<float?> AdFill = new("--ad-fill") { Description = "Share of ad requests the simulated ad network fills, 0 to 1 (default 1)." };
     private static readonly Option<float?> AdFailure = new("--ad-failure") { Description = "Share of ad requests and shows that fail with a network error, 0 to 1 (default 0)." };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print the debug log on stderr too (it always goes to the log file)." };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "Watch this replay file; with --headless, simulate it again and check it." };
+    private static readonly Option<bool> NoGhost = new("--no-ghost") { Description = "Do not show the ghost of the level's best run." };
+
+    /// <summary>About 4.6 hours of play at 60 frames a second: a number past it is a typing slip, not a run to wait for.</summary>
+    public const int MaxFrames = 1_000_000;
+    public const int MaxRaces = 10_000;
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var root = new RootCommand("Backflip Derby: a downhill bicycle race with one button.")
         {
             Level, Seed, DataDir, Fullscreen, Headless, Autoplay, Races, Screenshot, Frames, Showcase, AdFill, AdFailure,
+            Verbose,
+            Replay,
+            NoGhost,
         };
         root.SetAction(result =>
         {
@@ -40,6 +51,9 @@ public static class CommandLine
                 Showcase = result.GetValue(Showcase),
                 AdFill = result.GetValue(AdFill),
                 AdFailure = result.GetValue(AdFailure),
+                Verbose = result.GetValue(Verbose),
+                Replay = result.GetValue(Replay),
+                NoGhost = result.GetValue(NoGhost),
             };
             string? problem = Validate(options);
             if (problem != null)
@@ -76,14 +90,19 @@ public static class CommandLine
 
     public static string? Validate(LaunchOptions o)
     {
-        if (o.Frames is < 0) return "--frames must be 0 or more.";
-        if (o.Races < 1) return "--races must be 1 or more.";
-        if (o.Level is < 0) return "--level must be 0 or more.";
+        if (o.Frames is < 0 or > MaxFrames) return $"--frames must be from 0 to {MaxFrames}.";
+        if (o.Races is < 1 or > MaxRaces) return $"--races must be from 1 to {MaxRaces}.";
+        if (o.Level is { } level && (level < 0 || level >= LevelFiles.Count))
+            return $"--level must be from 0 to {LevelFiles.Count - 1}: the game has {LevelFiles.Count} courses.";
+        if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir)) return "--data-dir needs a folder's name.";
+        if (o.Races > 1 && !(o.Headless && o.Autoplay)) return "--races plays races one after another without a window; add --headless --autoplay.";
         if (o.Screenshot != null && o.Headless) return "--screenshot needs a window; drop --headless.";
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"--screenshot must name a .png file, not '{o.Screenshot}'.";
         if (o.Screenshot != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.Screenshot))))
             return $"--screenshot: the folder of '{o.Screenshot}' does not exist.";
+        if (o.Replay != null && (o.Autoplay || o.Showcase || o.Level != null))
+            return "--replay plays the recorded race; drop --autoplay, --showcase and --level.";
         // The network's own check names the rate (fill or failure) that is out of range.
         return Ads.AdStartup.SettingsFrom(o).Validate();
     }

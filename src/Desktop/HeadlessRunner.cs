@@ -1,5 +1,6 @@
 using Derby.Content.Courses;
 using Derby.Content.Headless;
+using Derby.Content.Replays;
 using Derby.Host.Input;
 using Derby.Host.Platform;
 
@@ -14,9 +15,18 @@ public static class HeadlessRunner
     public const float FrameStep = 1f / 60f;
     public const int DefaultFrames = 600;
 
-    public static int Run(LaunchOptions options)
+    /// <summary>Exit code of a run whose saves could not all be written (a full or read-only disk).</summary>
+    public const int SaveFailedExitCode = 1;
+
+    public static int Run(LaunchOptions options, DataFolder data)
     {
-        if (options.Autoplay && !options.Showcase) return Races(options);
+        if (options.Replay != null) return ReplayCheck.Run(options.Replay);
+        int code = options.Autoplay && !options.Showcase ? Races(options, data) : Frames(options);
+        return code == 0 && SaveFailures.Count > 0 ? SaveFailedExitCode : code;
+    }
+
+    private static int Frames(LaunchOptions options)
+    {
         var engine = GameSession.Start(new ScriptedInput(), options);
         int frames = options.Frames ?? DefaultFrames;
         engine.Run(frames, FrameStep);
@@ -26,11 +36,13 @@ public static class HeadlessRunner
 
     /// <summary>
     /// With --level, races on that level without touching saves; otherwise races through the level loop,
-    /// saving into the data folder so that the next run goes on from there.
+    /// saving into the data folder so that the next run goes on from there. Either way each race's
+    /// replay is kept in the data folder.
     /// </summary>
-    private static int Races(LaunchOptions options)
+    private static int Races(LaunchOptions options, DataFolder data)
     {
         int seed = options.Seed ?? 0;
+        ReplayStore.Folder = ReplayStore.FolderIn(data);
         try
         {
             if (options.Level is { } level)
@@ -38,8 +50,7 @@ public static class HeadlessRunner
                 for (int i = 0; i < options.Races; i++) Console.WriteLine(RaceRunner.Run(level, seed + i));
                 return 0;
             }
-            var folder = DataFolder.FromEnvironment(options.DataDir);
-            foreach (var result in RaceRunner.RunSeries(options.Races, seed, folder)) Console.WriteLine(result);
+            foreach (var result in RaceRunner.RunSeries(options.Races, seed, data)) Console.WriteLine(result);
             return 0;
         }
         catch (CourseFormatException e)

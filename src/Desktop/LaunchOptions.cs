@@ -16,4 +16,9 @@ public sealed record LaunchOptions
     /// <summary>Simulated ad network's fill and failure rates (0 to 1); null keeps its defaults.</summary>
     public float? AdFill { get; init; }
     public float? AdFailure { get; init; }
+    /// <summary>Debug log lines on stderr as well as in the log file.</summary>
+    public bool Verbose { get; init; }
+    /// <summary>A replay file to watch (or, with --headless, to check).</summary>
+    public string? Replay { get; init; }
+    public bool NoGhost { get; init; }
 }

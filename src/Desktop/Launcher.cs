@@ -1,6 +1,8 @@
 using Derby.Desktop.Ads;
 using Derby.Desktop.Window;
+using Derby.Content.Replays;
 using Derby.Host.Platform;
+using Derby.Host.Scene;
 
 namespace Derby.Desktop;
 
@@ -10,12 +12,62 @@ public static class Launcher
     /// <summary>Frames rendered before a --screenshot capture when --frames is not given.</summary>
     public const int DefaultCaptureFrames = 60;
 
+    /// <summary>Exit code of a start refused because the data folder cannot be used (bad input, like a bad option).</summary>
+    public const int UnusableFolderExitCode = 2;
+
     public static int Run(LaunchOptions options)
     {
+        DebugLog.Verbose = options.Verbose;
         var data = DataFolder.FromEnvironment(options.DataDir);
+        using var folderLock = DataFolderLock.TryTake(data, out string problem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(DebugLog.StderrPrefix + problem);
+            return UnusableFolderExitCode;
+        }
+        // Every mode keeps its files (the log, the consent file) in this folder and no other.
+        PlatformServices.DataFolder = data;
+        PlatformServices.OpenLog(data);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
-        if (options.Headless) return HeadlessRunner.Run(options);
+        GhostRace.Disabled = options.NoGhost;
+        int code = Start(options, data);
+        // Before the folder's lock goes: the replays of the last races may still be being written.
+        ReplayStore.WaitForWrites();
+        return code;
+    }
+
+    private static int Start(LaunchOptions options, DataFolder data)
+    {
+        if (options.Headless) return HeadlessRunner.Run(options, data);
+        if (options.Replay != null && Watch(options) is { } watched) return watched;
         return options.Screenshot != null ? Capture(options) : Play(options, data);
+    }
+
+    /// <summary>
+    /// Watches a replay (with --screenshot, captures its --frames-th frame). A file that cannot be played
+    /// is refused with one line and the game starts as usual (null).
+    /// </summary>
+    private static int? Watch(LaunchOptions options)
+    {
+        if (ReplayCheck.Open(options.Replay!) is not { } replay) return null;
+        bool capture = options.Screenshot != null;
+        using var window = OpenWindow(new WindowSettings
+        {
+            Fullscreen = options.Fullscreen, EscapePauses = false, FrameCap = !capture, Interactive = !capture,
+        });
+        if (window == null) return 1;
+        using var viewer = new ReplayViewer(replay, window);
+        if (!capture)
+        {
+            viewer.Watch(options.Frames);
+            return 0;
+        }
+        int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
+        string path = Path.GetFullPath(options.Screenshot!);
+        for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
+        if (window.Frame(HeadlessRunner.FrameStep, path)) return 0;
+        Console.Error.WriteLine($"backflip-derby: could not write the screenshot '{path}'.");
+        return 1;
     }
 
     private static int Play(LaunchOptions options, DataFolder data)
@@ -23,6 +75,7 @@ public static class Launcher
         using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen });
         if (window == null) return 1;
         window.ScreenshotFolder = data;
+        ReplayStore.Folder = ReplayStore.FolderIn(data);
         try
         {
             window.Engine = GameSession.Start(Input(options), options, data, engine =>
@@ -31,9 +84,12 @@ public static class Launcher
                 AdStartup.Install(options, engine);
             });
             window.Play(options.Frames);
+            // A race left in the middle is kept as the last replay too.
+            SceneObject.FindComponent<ReplayRecorder>()?.FinishNow();
         }
         finally
         {
+            ReplayStore.WaitForWrites(); // while the log is still open
             PlatformServices.Shutdown(); // unsaved settings and the log
         }
         return 0;
@@ -44,8 +100,7 @@ public static class Launcher
     {
         using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false, Interactive = false });
         if (window == null) return 1;
-        // A capture reads and writes only a data folder named on the command line (the consent file).
-        if (options.DataDir != null) PlatformServices.DataFolder = DataFolder.FromEnvironment(options.DataDir);
+        ReplayStore.Folder = ReplayStore.FolderIn(PlatformServices.DataFolder);
         window.Engine = GameSession.Start(Input(options), options, services: engine => AdStartup.Install(options, engine));
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);

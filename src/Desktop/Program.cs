@@ -1,3 +1,4 @@
 using Derby.Desktop;
 
-return CommandLine.Run(args, Launcher.Run);
+LastResort.CatchOtherThreads();
+return LastResort.Run(() => CommandLine.Run(args, Launcher.Run));

@@ -23,6 +23,7 @@ public static class HostState
         AdServices.Reset();
         DebugLog.CloseFile();
         DebugLog.ToStderr = true;
+        DebugLog.Verbose = false;
         DebugLog.KeepHistory = false;
         DebugLog.ClearHistory();
         _ = new Engine();

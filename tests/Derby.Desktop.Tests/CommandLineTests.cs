@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run(null, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames" })
+        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames", "--replay", "--no-ghost" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -20,7 +20,25 @@ public sealed class CommandLineTests
     [InlineData(2, "--screenshot", "shot.bmp")]
     [InlineData(2, "--screenshot", "/no/such/folder/shot.png")]
     [InlineData(2, "--headless", "--screenshot", "shot.png")]
+    [InlineData(2, "--level")]
+    [InlineData(2, "--level", "first")]
+    [InlineData(2, "--level", "-1")]
+    [InlineData(2, "--level", "6")] // one past the last course
+    [InlineData(2, "--level", "9999")]
+    [InlineData(2, "--level", "99999999999")]
+    [InlineData(2, "--seed", "1.5")]
+    [InlineData(2, "--races", "0")]
+    [InlineData(2, "--headless", "--autoplay", "--races", "2000000000")]
+    [InlineData(2, "--races", "3")] // races without --headless --autoplay
+    [InlineData(2, "--frames", "2000000000")]
+    [InlineData(2, "--ad-fill", "2")]
+    [InlineData(2, "--data-dir", "")]
+    [InlineData(2, "--data-dir", "   ")]
+    [InlineData(2, "--headless", "--data-dir", "/dev/null")]
+    [InlineData(2, "--headless", "--data-dir", "/proc/1")]
     [InlineData(1, "--frames", "1")] // a window without a display
+    [InlineData(2, "--replay", "race.replay", "--autoplay")]
+    [InlineData(2, "--headless", "--replay", "/no/such/race.replay")]
     public void Bad_input_gives_one_line_and_an_exit_code_never_a_stack_trace(int exitCode, params string[] args)
     {
         var run = GameProcess.Run(null, args);
@@ -30,12 +48,51 @@ public sealed class CommandLineTests
         Assert.Empty(run.Stdout);
     }
 
-    [Fact]
-    public void Headless_runs_the_frames_without_a_window()
+    [Theory]
+    [InlineData("a file", "is not a folder")]
+    [InlineData("under a file", "would lie inside")]
+    public void A_data_folder_that_cannot_hold_the_files_is_refused_at_start_in_one_line(string kind, string says)
     {
-        var run = GameProcess.Run(null, "--headless", "--frames", "5");
-        Assert.True(run.ExitCode == 0, run.Stderr);
-        Assert.Contains("headless: frames=5", run.Stdout);
+        var temp = Directory.CreateTempSubdirectory("derby-bad-folder-");
+        try
+        {
+            string file = Path.Combine(temp.FullName, "file");
+            File.WriteAllText(file, "mine");
+            string folder = kind == "a file" ? file : Path.Combine(file, "data");
+
+            var run = GameProcess.Run(null, "--headless", "--autoplay", "--data-dir", folder);
+
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains(says, Assert.Single(run.StderrLines));
+            Assert.Empty(run.Stdout);
+            Assert.Equal("mine", File.ReadAllText(file));
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_without_a_window_keeping_its_files_in_the_data_folder_alone()
+    {
+        var temp = Directory.CreateTempSubdirectory("derby-headless-");
+        try
+        {
+            string data = Path.Combine(temp.FullName, "data"), home = Path.Combine(temp.FullName, "home");
+            var environment = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, "share") };
+
+            var run = GameProcess.Run(null, environment, "--headless", "--frames", "5", "--data-dir", data);
+
+            Assert.True(run.ExitCode == 0, run.Stderr);
+            Assert.Contains("headless: frames=5", run.Stdout);
+            Assert.True(File.Exists(new DataFolder(data).ConsentFilePath), "the consent file is not in the data folder");
+            Assert.False(Directory.Exists(home), "the run wrote into the default data folder");
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
     }
 
     [Fact]

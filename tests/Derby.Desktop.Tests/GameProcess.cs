@@ -21,6 +21,9 @@ public sealed class GameProcess : IDisposable
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "backflip-derby.dll");
 
+    /// <summary>Stands in for the user's data home, so that a run without --data-dir never touches the real one.</summary>
+    public static readonly string DataHome = Path.Combine(Path.GetTempPath(), $"derby-tests-data-home-{Environment.ProcessId}");
+
     /// <summary>The natively compiled game that `dotnet publish src/Desktop -c Release -r linux-x64` leaves in the repository, or null.</summary>
     public static string? PublishedPath
     {
@@ -37,10 +40,14 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <param name="display">The X display to hand the game; null leaves DISPLAY unset.</param>
-    public GameProcess(string? display, params string[] args) : this(display, published: false, args) { }
+    public GameProcess(string? display, params string[] args) : this(display, null, args) { }
+
+    /// <param name="environment">Variables set for the game on top of this process's own.</param>
+    public GameProcess(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
+        : this(display, environment, published: false, args) { }
 
     /// <param name="published">Runs <see cref="PublishedPath"/> instead of the build beside the tests.</param>
-    private GameProcess(string? display, bool published, string[] args)
+    private GameProcess(string? display, IReadOnlyDictionary<string, string>? environment, bool published, string[] args)
     {
         this.args = args;
         var start = new ProcessStartInfo(published ? PublishedPath ?? throw new InvalidOperationException("the game has not been published") : "dotnet")
@@ -53,6 +60,8 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display == null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        start.Environment["XDG_DATA_HOME"] = DataHome;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         process = Process.Start(start)!;
         process.OutputDataReceived += (_, e) => Append(stdout, e.Data);
         process.ErrorDataReceived += (_, e) => Append(stderr, e.Data);
@@ -66,10 +75,16 @@ public sealed class GameProcess : IDisposable
         return game.WaitForExit();
     }
 
+    public static Result Run(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using var game = new GameProcess(display, environment, args);
+        return game.WaitForExit();
+    }
+
     /// <summary>Runs the published game headless (see <see cref="PublishedPath"/>).</summary>
     public static Result RunPublished(params string[] args)
     {
-        using var game = new GameProcess(null, published: true, args);
+        using var game = new GameProcess(null, null, published: true, args);
         return game.WaitForExit();
     }
 

@@ -17,7 +17,8 @@ public sealed class MouseClickTests(DisplayFixture display) : IClassFixture<Disp
     public void A_mouse_click_on_the_showcase_button_runs_its_callback_list()
     {
         var (button, _) = ShowcaseLayout.Find(ShowcasePanel.ButtonName, new Vector2(DisplayFixture.Width, DisplayFixture.Height));
-        using var game = new GameProcess(display.Name, "--showcase", "--frames", Frames.ToString(), "--data-dir", folder);
+        // The callback's line is a debug line: --verbose puts it on stderr, where the test watches for it.
+        using var game = new GameProcess(display.Name, "--showcase", "--frames", Frames.ToString(), "--data-dir", folder, "--verbose");
 
         var window = Pointer.WaitForWindow(display.Name!, GameWindow.Title, GameProcess.HangLimit, () => game.HasExited);
         Assert.NotNull(window);

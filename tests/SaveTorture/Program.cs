@@ -5,11 +5,25 @@ using Derby.Host.Time;
 using Derby.SaveTorture;
 
 // Saves the torture values through the real key-value store and save store, round after round,
-// until it is killed or its standard input closes (the test that started it has gone).
-if (args.Length != 2 || args[0] != "--data-dir")
+// until it is killed or its standard input closes (the test that started it has gone). With
+// --replays it keeps ever better best replays in DIR instead.
+if (args.Length != 2 || args[0] is not ("--data-dir" or "--replays"))
 {
-    Console.Error.WriteLine("usage: SaveTorture --data-dir DIR");
+    Console.Error.WriteLine("usage: SaveTorture --data-dir DIR | --replays DIR");
     return 2;
+}
+
+var watcher = new Thread(() =>
+{
+    Console.In.ReadToEnd();
+    Environment.Exit(0);
+}) { IsBackground = true };
+watcher.Start();
+
+if (args[0] == "--replays")
+{
+    TortureReplay.Run(args[1]);
+    return 0;
 }
 
 var engine = new Engine();
@@ -24,13 +38,6 @@ if (TortureSave.Round(values) is not int round)
     Console.Error.WriteLine("The saved values disagree: the save is torn.");
     return 3;
 }
-
-var watcher = new Thread(() =>
-{
-    Console.In.ReadToEnd();
-    Environment.Exit(0);
-}) { IsBackground = true };
-watcher.Start();
 
 Console.WriteLine($"{TortureSave.ReadyLine} {round}");
 Console.Out.Flush();

@@ -15,6 +15,14 @@ public static class LevelFiles
 
     public static int Count => Names.Count;
 
+    /// <summary>SHA-256 of level <paramref name="index"/>'s file as shipped, or null when there is no such level: a replay names its course by it.</summary>
+    public static byte[]? Hash(int index)
+    {
+        if ((uint)index >= (uint)Names.Count) return null;
+        using var stream = Here.GetManifestResourceStream(Names[index])!;
+        return System.Security.Cryptography.SHA256.HashData(stream);
+    }
+
     /// <summary>Reads and checks level <paramref name="index"/>; a bad file throws <see cref="CourseFormatException"/>.</summary>
     public static CourseDescription Load(int index)
     {

@@ -29,6 +29,14 @@ public static class RiderRig
     private static readonly Lazy<(Mesh Mesh, List<string> BoneOrder)> RiderBodyMesh = new(() => (RiderMeshes.Body(out var order), order));
     private static readonly Lazy<Mesh> HatMesh = new(RiderMeshes.Hat);
 
+    /// <summary>The shared meshes, for a look-alike that is drawn only (the ghost).</summary>
+    internal static Mesh FrameShape => FrameMesh.Value;
+    internal static Mesh CrankShape => CrankMesh.Value;
+    internal static Mesh ForkShape => ForkMesh.Value;
+    internal static Mesh WheelShape => WheelMesh.Value;
+    internal static Mesh BodyShape => RiderBodyMesh.Value.Mesh;
+    internal static Mesh HatShape => HatMesh.Value;
+
     public static RigParts Build(string name, string tag)
     {
         var root = new SceneObject(name) { Tag = tag, Layer = GameLayers.Riders };

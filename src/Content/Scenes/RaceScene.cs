@@ -44,6 +44,8 @@ public static class RaceScene
 
     private static void Build()
     {
+        // First: the recorder notes the generator and the saves before anything of the race uses them.
+        Replays.ReplayRecorder.Build();
         var assets = RaceAssets.Current;
         // A level opens frozen: the shared race state of the last level does not carry over.
         assets.GameStarted.Value = false;
@@ -87,6 +89,7 @@ public static class RaceScene
         bindings.analytic = analytic;
         flow.AddComponent<TargetFrameRATE>();
         flow.AddComponent<UILoader>();
+        Replays.GhostRace.Build();
     }
 
     /// <summary>The level loader with one template per course; a fixed level uses its one-level mode.</summary>

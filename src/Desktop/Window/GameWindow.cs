@@ -3,6 +3,7 @@ using System.Numerics;
 using Derby.Desktop.Ads;
 using Derby.Desktop.Rendering;
 using Derby.Desktop.Ui;
+using Derby.Game.Replays;
 using Derby.Host.Platform;
 using Derby.Host.Rendering;
 using Derby.Host.Time;
@@ -27,6 +28,9 @@ public sealed record WindowSettings
 
     /// <summary>Window keys and pausing on focus loss; off for captures and benchmarks, which must run every frame.</summary>
     public bool Interactive { get; init; } = true;
+
+    /// <summary>Esc pauses the game; a replay uses it to leave instead.</summary>
+    public bool EscapePauses { get; init; } = true;
 }
 
 /// <summary>
@@ -46,9 +50,11 @@ public sealed class GameWindow : IDisposable
     private readonly UiPainter painter;
     private readonly FrameTimeOverlay frameTimes = new();
     private readonly PauseOverlay pauseScreen = new();
+    private readonly SaveNotice saveNotice = new();
     private readonly Action drawOverlay;
     private readonly bool frameCap;
     private readonly bool interactive;
+    private readonly bool escapePauses;
     private readonly Stopwatch clock = new();
     private Engine? engine;
     private HostCamera? camera;
@@ -63,6 +69,7 @@ public sealed class GameWindow : IDisposable
     {
         frameCap = settings.FrameCap;
         interactive = settings.Interactive;
+        escapePauses = settings.EscapePauses;
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -97,6 +104,12 @@ public sealed class GameWindow : IDisposable
 
     public bool Paused { get; set; }
 
+    /// <summary>Moves the game on by a frame's real seconds in place of the engine's own tick (a replay plays its recorded frames).</summary>
+    public Action<float>? Advance { get; set; }
+
+    /// <summary>Drawn over the game after any capture (the replay's controls).</summary>
+    internal Action<UiDraw, Vector2>? Overlay { get; set; }
+
     /// <summary>Where F12 saves screenshots; F12 does nothing without one.</summary>
     public DataFolder? ScreenshotFolder { get; set; }
 
@@ -123,7 +136,11 @@ public sealed class GameWindow : IDisposable
         if (interactive) HandleWindowKeys();
         UpdateFrameCap();
         clock.Restart();
-        if (!Paused) engine?.Tick(dt);
+        if (!Paused)
+        {
+            if (Advance != null) Advance(dt);
+            else engine?.Tick(dt);
+        }
         LastUpdateMs = clock.Elapsed.TotalMilliseconds;
 
         string? path = capturePath ?? F12ScreenshotPath();
@@ -146,26 +163,32 @@ public sealed class GameWindow : IDisposable
         }
         frameTimes.Record(GetFrameTime() * 1000.0, LastUpdateMs, LastDrawMs);
         if (path != null && capturePath == null)
-            DebugLog.Log(captureSaved ? $"Screenshot saved to {path}" : $"Could not save a screenshot to {path}");
+        {
+            if (captureSaved) DebugLog.Log($"Screenshot saved to {path}");
+            else DebugLog.Warn($"Could not save a screenshot to {path}");
+        }
         return capturePath == null || captureSaved;
     }
 
     /// <summary>Plays until the window is closed, or for <paramref name="frames"/> frames.</summary>
     public void Play(int? frames = null)
     {
-        for (int n = 0; (frames == null || n < frames) && !ShouldClose; n++) Frame(GetFrameTime());
+        // Whole microseconds: what a replay stores of each frame's time, exactly.
+        for (int n = 0; (frames == null || n < frames) && !ShouldClose; n++) Frame(ReplayFormat.QuantizeFrameTime(GetFrameTime()));
     }
 
     private void DrawOverlay()
     {
         if (engine != null) painter.Draw(engine.Graph, camera, screenSize);
         AdPainter.Draw(draw, screenSize);
+        saveNotice.Draw(draw, screenSize);
         if (captureTo != null)
         {
             Rlgl.DrawRenderBatchActive(); // what is batched must be in the picture
             captureSaved = Screenshot.Save(captureTo);
             captureTo = null;
         }
+        Overlay?.Invoke(draw, screenSize);
         frameTimes.Draw(draw);
         if (Paused) pauseScreen.Draw(draw, screenSize);
         LastDrawMs = clock.Elapsed.TotalMilliseconds;
@@ -180,7 +203,7 @@ public sealed class GameWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Log($"Could not create the screenshots folder: {e.Message}");
+            DebugLog.Warn($"Could not create the screenshots folder: {e.Message}");
             return null;
         }
     }
@@ -189,7 +212,7 @@ public sealed class GameWindow : IDisposable
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         if (IsKeyPressed(KeyboardKey.F3)) frameTimes.Visible = !frameTimes.Visible;
-        if (IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
+        if (escapePauses && IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
         bool focused = IsWindowFocused();
         if (wasFocused && !focused) Paused = true;
         wasFocused = focused;

@@ -50,7 +50,7 @@ public abstract class SharedValue<T> : DataAsset where T : struct
             record = parsed;
             return true;
         }
-        DebugLog.Log($"Saved value '{loadedData.name}' is unreadable; '{Name}' keeps {Value}");
+        DebugLog.Warn($"Saved value '{loadedData.name}' is unreadable; '{Name}' keeps {Value}");
         record = null!;
         return false;
     }

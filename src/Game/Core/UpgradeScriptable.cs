@@ -29,7 +29,7 @@ public class UpgradeScriptable : DataAsset
             return;
         }
         money.MyValue = money.Value - price;
-        bought.MyValue = bought.Value + 1;
+        bought.MyValue = Saturating.Next(bought.Value);
     }
 
     // The upgrade works on the shared assets themselves, whatever the reference's constant says.

@@ -41,7 +41,7 @@ public sealed class GameManager : MonoInherit
     public void LevelFailed()
     {
         OnLevelFailed_Analytics.Raise(templateLevel.Value);
-        numberOfLosses.Value += 1;
+        numberOfLosses.Value = Saturating.Next(numberOfLosses.Value);
     }
 
     /// <summary>The losses are cleared before the event, so its listeners already see 0.</summary>

@@ -1,3 +1,5 @@
+using Derby.Game.Core;
+
 namespace Derby.Game.Levels;
 
 /// <summary>
@@ -27,7 +29,7 @@ public static class LevelChoice
     /// <returns>The new cursor, which is also the index to create.</returns>
     public static int NextInRange(int circle, int min, int max)
     {
-        int next = circle + 1;
+        int next = Saturating.Next(circle);
         return next > max || next < min ? min : next;
     }
 
@@ -37,7 +39,7 @@ public static class LevelChoice
     /// </summary>
     public static int CircleAfterWin(int circle, int count)
     {
-        int next = circle + 1;
+        int next = Saturating.Next(circle);
         return next > count - 1 ? 0 : next;
     }
 }

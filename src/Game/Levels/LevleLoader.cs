@@ -77,7 +77,7 @@ public sealed class LevleLoader : Behaviour
     public void OnLevelSuccessful()
     {
         if (repeatMinMax && manualLevelLoad) return;
-        playerLevel.Value += 1;
+        playerLevel.Value = Saturating.Next(playerLevel.Value);
         circleLevelValue.Value = LevelChoice.CircleAfterWin(circleLevelValue.Value, LevelsTemplates.Count);
     }
 
@@ -85,7 +85,7 @@ public sealed class LevleLoader : Behaviour
     public void LoadThisLevel(int levelNumber)
     {
         CreateLevel(levelNumber);
-        circleLevelValue.Value += 1;
+        circleLevelValue.Value = Saturating.Next(circleLevelValue.Value);
     }
 
     /// <summary>
@@ -107,7 +107,7 @@ public sealed class LevleLoader : Behaviour
     private void RepairPlayerLevel()
     {
         if (playerLevel.Value >= 0) return;
-        DebugLog.Log($"Saved player level {playerLevel.Value} is below 0; starting again from level 0");
+        DebugLog.Warn($"Saved player level {playerLevel.Value} is below 0; starting again from level 0");
         playerLevel.Value = 0;
     }
 }

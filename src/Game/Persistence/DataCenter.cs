@@ -43,7 +43,7 @@ public sealed class DataCenter : Behaviour
         if (!DataRaw.TryParse(text, out var stored))
         {
             store.SetString(SaveKeys.UnreadableJsonData, text);
-            DebugLog.Log($"The saved values (\"{SaveKeys.JsonData}\") are unreadable; the values stay as they are and the text is kept under \"{SaveKeys.UnreadableJsonData}\".");
+            DebugLog.Warn($"The saved values (\"{SaveKeys.JsonData}\") are unreadable; the values stay as they are and the text is kept under \"{SaveKeys.UnreadableJsonData}\".");
             return;
         }
         var records = stored.saveDataHolders;

@@ -23,7 +23,7 @@ public sealed class FlipMeasurement : Behaviour
         if (dotProductUPDown > UpsideDown && readyForNextFlipp)
         {
             readyForNextFlipp = false;
-            flipsCount.Value += 1;
+            flipsCount.Value = Saturating.Next(flipsCount.Value);
         }
         if (dotProductUPDown < Upright) readyForNextFlipp = true;
     }

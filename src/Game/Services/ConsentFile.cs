@@ -1,4 +1,3 @@
-using System.Globalization;
 using Derby.Host.Platform;
 
 namespace Derby.Game.Services;
@@ -10,35 +9,33 @@ namespace Derby.Game.Services;
 /// </summary>
 public sealed class ConsentFile(string path)
 {
-    public const string DamagedFileMarker = ".bad-";
+    public const string DamagedFileMarker = FileAside.Marker;
     public const string TempFileMarker = AtomicFile.TempMarker;
 
     public string Path { get; } = path;
 
-    public bool Exists => File.Exists(Path);
+    /// <summary>
+    /// Something is at the path: a file, or anything else that stands in its way (a folder, a device
+    /// link). A link to nothing is nothing: a write replaces it.
+    /// </summary>
+    public bool Exists => BoundedFile.IsOccupied(Path);
 
     /// <summary>The stored choices; null when there is no usable file (see the class notes).</summary>
     public PlayerData? Read()
     {
-        byte[] bytes;
-        try
+        AtomicFile.RemoveLeftovers(Path);
+        switch (BoundedFile.TryRead(Path, PlayerDataFormat.MaxFileBytes, out byte[] bytes, out string problem))
         {
-            AtomicFile.RemoveLeftovers(Path);
-            var info = new FileInfo(Path);
-            if (!info.Exists) return null;
-            if (info.Length > PlayerDataFormat.MaxFileBytes)
-            {
-                SetAside($"is {info.Length} bytes, more than a consent file can be");
+            case BoundedFile.Outcome.Missing:
                 return null;
-            }
-            bytes = File.ReadAllBytes(Path);
+            case BoundedFile.Outcome.Unreadable:
+                DebugLog.Warn($"Consent file {Path} {problem}; using the first-run choices.");
+                return null;
+            case BoundedFile.Outcome.Refused:
+                SetAside(problem);
+                return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Log($"Consent file {Path} could not be read ({e.Message}); using the first-run choices.");
-            return null;
-        }
-        var data = PlayerDataFormat.Decode(bytes, out string problem);
+        var data = PlayerDataFormat.Decode(bytes, out problem);
         if (data == null) SetAside($"is damaged: {problem}");
         return data;
     }
@@ -57,7 +54,7 @@ public sealed class ConsentFile(string path)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Log($"Consent file {Path} could not be written ({e.Message}); the choices stay in memory.");
+            SaveFailures.Report($"consent file {Path} could not be written ({e.Message}); the choices stay in memory.");
             return false;
         }
     }
@@ -79,17 +76,14 @@ public sealed class ConsentFile(string path)
 
     private void SetAside(string problem)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = Path + DamagedFileMarker + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = $"{Path}{DamagedFileMarker}{stamp}-{n}";
         try
         {
-            File.Move(Path, aside);
-            DebugLog.Log($"Consent file {Path} {problem}; kept it as {System.IO.Path.GetFileName(aside)} and used the first-run choices.");
+            string aside = FileAside.Move(Path);
+            DebugLog.Warn($"Consent file {Path} {problem}; kept it as {aside} and used the first-run choices.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Log($"Consent file {Path} {problem} and could not be kept aside ({e.Message}); used the first-run choices.");
+            DebugLog.Warn($"Consent file {Path} {problem} and could not be kept aside ({e.Message}); used the first-run choices.");
         }
     }
 }

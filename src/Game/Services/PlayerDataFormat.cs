@@ -74,18 +74,18 @@ public static class PlayerDataFormat
             problem = $"it is {bytes.Length} bytes, more than a consent file can be";
             return null;
         }
-        SerializationRecord root;
         try
         {
             using var stream = new MemoryStream(bytes.ToArray(), writable: false);
-            root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: false);
+            // The decoder resolves a member's reference to another record only when the member is
+            // read, so a reference to a record that is not there fails in here too.
+            return FromRecord(NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: false), out problem);
         }
         catch (Exception e) when (IsDecodingFailure(e))
         {
-            problem = $"it is not a readable record ({e.GetType().Name}: {e.Message})";
+            problem = $"it is not a readable record ({e.Message.TrimEnd('.')})";
             return null;
         }
-        return FromRecord(root, out problem);
     }
 
     private static PlayerData? FromRecord(SerializationRecord root, out string problem)

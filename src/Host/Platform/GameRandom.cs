@@ -7,6 +7,9 @@ public static class GameRandom
 
     public static void Seed(int seed) => Global = new RandomSource(seed);
 
+    /// <summary>Puts the generator back where a recorded race found it.</summary>
+    public static void Restore(RandomState state) => Global = new RandomSource(0) { State = state };
+
     /// <summary>An integer in [min, max).</summary>
     public static int Range(int min, int max) => Global.Range(min, max);
 

@@ -12,7 +12,10 @@ namespace Derby.Host.Platform;
 /// </summary>
 public sealed class KeyValueStore : IFrameSystem, IDisposable
 {
-    public const string BadFileMarker = ".bad-";
+    public const string BadFileMarker = FileAside.Marker;
+
+    /// <summary>Far more than any settings file holds; a larger one is not read.</summary>
+    public const int MaxFileBytes = 1 << 20;
     public const string TempFileMarker = AtomicFile.TempMarker;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -106,7 +109,7 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failedChanges = changes;
-            DebugLog.Log($"Could not save {FilePath} ({e.Message}); the settings stay in memory.");
+            SaveFailures.Report($"could not save {FilePath} ({e.Message}); the settings stay in memory.");
             return false;
         }
         savedChanges = changes;
@@ -146,19 +149,18 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        AtomicFile.RemoveLeftovers(FilePath!);
+        switch (BoundedFile.TryRead(FilePath!, MaxFileBytes, out byte[] bytes, out string problem))
         {
-            AtomicFile.RemoveLeftovers(FilePath!);
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath!);
+            case BoundedFile.Outcome.Missing:
+                return;
+            case BoundedFile.Outcome.Read:
+                if (!TryParse(bytes, values)) SetAside("is not a settings file");
+                return;
+            default:
+                SetAside(problem);
+                return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"could not be read ({e.Message})");
-            return;
-        }
-        if (!TryParse(bytes, values)) SetAside("is not a settings file");
     }
 
     /// <summary>Fills <paramref name="into"/> only when the whole text is an object of strings and 32-bit integers.</summary>
@@ -189,17 +191,14 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
 
     private void SetAside(string problem)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = FilePath + BadFileMarker + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}{BadFileMarker}{stamp}-{n}";
         try
         {
-            File.Move(FilePath!, aside);
-            DebugLog.Log($"{FilePath} {problem}; kept it as {Path.GetFileName(aside)} and started with empty settings.");
+            string aside = FileAside.Move(FilePath!);
+            DebugLog.Warn($"{FilePath} {problem}; kept it as {aside} and started with empty settings.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Log($"{FilePath} {problem} and could not be moved aside ({e.Message}); started with empty settings.");
+            DebugLog.Warn($"{FilePath} {problem} and could not be moved aside ({e.Message}); started with empty settings.");
         }
     }
 

@@ -55,18 +55,24 @@ public static class PlatformServices
     public static void UseDataFolder(DataFolder folder, Engine engine)
     {
         DataFolder = folder;
+        OpenLog(folder);
+        Store = KeyValueStore.Open(folder);
+        Store.SaveAtEndOfFrames(engine);
+        WebBrowser = new SystemWebBrowser();
+        AnalyticsSink = new JsonLinesAnalyticsSink(folder);
+    }
+
+    /// <summary>The log goes to the folder's log file; one that cannot be opened costs the file, never the game.</summary>
+    public static void OpenLog(DataFolder folder)
+    {
         try
         {
             DebugLog.OpenIn(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Log($"Could not open the log file in {folder} ({e.Message}); logging to stderr only.");
+            DebugLog.Warn($"Could not open the log file in {folder} ({e.Message}); the game goes on without it.");
         }
-        Store = KeyValueStore.Open(folder);
-        Store.SaveAtEndOfFrames(engine);
-        WebBrowser = new SystemWebBrowser();
-        AnalyticsSink = new JsonLinesAnalyticsSink(folder);
     }
 
     /// <summary>Writes unsaved settings and closes the log file.</summary>
@@ -84,5 +90,6 @@ public static class PlatformServices
         haptics = new NullHaptics();
         webBrowser = new NullWebBrowser();
         analyticsSink = new NullAnalyticsSink();
+        SaveFailures.Reset();
     }
 }

@@ -22,6 +22,17 @@ public sealed class RandomSource
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>The generator's whole state: a replay keeps it, so that its race draws the same numbers again.</summary>
+    public RandomState State
+    {
+        get => new(s0, s1, s2, s3);
+        set
+        {
+            if ((value.S0 | value.S1 | value.S2 | value.S3) == 0) throw new ArgumentException("A generator state cannot be all zero.");
+            (s0, s1, s2, s3) = (value.S0, value.S1, value.S2, value.S3);
+        }
+    }
+
     public uint NextUInt()
     {
         uint result = RotateLeft(s1 * 5, 7) * 9;
@@ -73,3 +84,6 @@ public sealed class RandomSource
         return z ^ (z >> 31);
     }
 }
+
+/// <summary>The four words of a <see cref="RandomSource"/>; never all zero in a working generator.</summary>
+public readonly record struct RandomState(uint S0, uint S1, uint S2, uint S3);

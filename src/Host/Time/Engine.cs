@@ -80,6 +80,22 @@ public sealed class Engine
 
     public long TotalPhysicsSteps { get; private set; }
 
+    /// <summary>
+    /// The clocks and the fixed step's leftover time. A race started later in a run meets them where
+    /// the earlier races left them, so a replay starts its engine from the same values.
+    /// </summary>
+    public ClockState Clocks
+    {
+        get => new(GameTime, RealTime, accumulator, FrameCount);
+        set
+        {
+            GameTime = value.GameTime;
+            RealTime = value.RealTime;
+            accumulator = value.Accumulator;
+            FrameCount = value.FrameCount;
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="realElapsed"/> real seconds.</summary>
     public void Tick(float realElapsed)
     {
@@ -175,6 +191,9 @@ public sealed class Engine
     /// <summary>Behaviours that receive frame hooks; the benchmark reports it.</summary>
     public int FrameHookCount => frameHooks.Count;
 }
+
+/// <summary>What <see cref="Engine.Clocks"/> reads and restores.</summary>
+public readonly record struct ClockState(double GameTime, double RealTime, float Accumulator, long FrameCount);
 
 /// <summary>Behaviours that override one hook, kept in creation order; removals are compacted lazily.</summary>
 internal sealed class HookList(HookMask hook)

@@ -64,6 +64,7 @@ public sealed class LevleLoaderTests : IDisposable
     [InlineData(0, 2, 4, 2)] // fresh cursor below the range starts at its bottom, not at level 1
     [InlineData(-7, 2, 4, 2)]
     [InlineData(1, 1, 1, 1)] // a range of one level
+    [InlineData(int.MaxValue, 2, 4, 2)] // a cursor at the top of the counter does not wrap below the range
     public void Range_repeat_steps_the_cursor_and_wraps(int circle, int min, int max, int next) =>
         Assert.Equal(next, LevelChoice.NextInRange(circle, min, max));
 
@@ -72,6 +73,7 @@ public sealed class LevleLoaderTests : IDisposable
     [InlineData(8, 10, 9)]
     [InlineData(9, 10, 0)]
     [InlineData(0, 1, 0)]
+    [InlineData(int.MaxValue, 10, 0)]
     public void A_win_moves_the_cursor_on_and_back_to_0_past_the_last_level(int circle, int count, int next) =>
         Assert.Equal(next, LevelChoice.CircleAfterWin(circle, count));
 
@@ -90,6 +92,28 @@ public sealed class LevleLoaderTests : IDisposable
         Assert.Equal([0, 1, 2, 3, 4, 4, 4, 5, 6, 7, 8, 9, 3, 4, 5, 6, 7, 8, 9, 3], built);
         Assert.Equal(18, playerLevel.Value);
     }
+
+    [Fact]
+    public void A_saved_level_at_the_top_of_the_counter_stays_there_after_a_win_and_keeps_looping()
+    {
+        playerLevel.Value = int.MaxValue;
+        circleLevel.Value = int.MaxValue;
+        Load(count: 6, loopStart: 2).OnLevelSuccessful();
+        Load(count: 6, loopStart: 2);
+
+        Assert.Equal(int.MaxValue, playerLevel.Value);
+        Assert.Equal([2, 3], built);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(int.MaxValue - 1, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(-5, 3, -2)]
+    public void Counters_stop_at_the_ends_instead_of_wrapping(int value, int amount, int sum) =>
+        Assert.Equal(sum, Saturating.Add(value, amount));
 
     [Fact]
     public void The_level_is_created_at_its_place_without_a_parent_whatever_the_loaders_pose()

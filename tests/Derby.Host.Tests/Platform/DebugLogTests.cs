@@ -46,4 +46,46 @@ public sealed class DebugLogTests : IDisposable
         Assert.Equal(DebugLog.MaxFileBytes + 1, new FileInfo(folder.LogFilePath + DebugLog.PreviousLogSuffix).Length);
         Assert.Equal(["[0] fresh"], File.ReadAllLines(folder.LogFilePath));
     }
+
+    [Theory]
+    [InlineData(false, new[] { "backflip-derby: a warning" })]
+    [InlineData(true, new[] { "backflip-derby: a debug line", "backflip-derby: a warning" })]
+    public void Stderr_carries_warnings_and_debug_lines_only_when_verbose_while_the_file_has_all(bool verbose, string[] stderr)
+    {
+        var folder = new DataFolder(temp.Path);
+        _ = new Engine();
+        var console = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(console);
+        DebugLog.ToStderr = true;
+        DebugLog.Verbose = verbose;
+        try
+        {
+            DebugLog.OpenIn(folder);
+            DebugLog.Log("a debug line");
+            DebugLog.Warn("a warning");
+            DebugLog.CloseFile();
+        }
+        finally
+        {
+            DebugLog.Verbose = false;
+            DebugLog.ToStderr = false;
+            Console.SetError(before);
+        }
+
+        Assert.Equal(stderr, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["[0] a debug line", "[0] a warning"], File.ReadAllLines(folder.LogFilePath));
+    }
+
+    [Fact]
+    public void An_error_puts_its_details_in_the_file_under_its_line_each_line_with_the_frame()
+    {
+        var folder = new DataFolder(temp.Path);
+        _ = new Engine();
+        DebugLog.OpenIn(folder);
+        DebugLog.Error("it broke", "first\r\nsecond");
+        DebugLog.CloseFile();
+
+        Assert.Equal(["[0] it broke", "[0]   first", "[0]   second"], File.ReadAllLines(folder.LogFilePath));
+    }
 }

@@ -28,7 +28,7 @@ public class CoinPickupHandler : Behaviour
         bool byPlayer = entering.CompareTag(PlayerTag);
         if (!byPlayer && !entering.CompareTag(AiPlayerTag)) return;
         taken = true;
-        if (byPlayer) pickups.Value += 1;
+        if (byPlayer) pickups.Value = Saturating.Next(pickups.Value);
         coinParticle?.Create(Transform.Position, Transform.Rotation);
         if (byPlayer) PlatformServices.Haptics.Play(HapticKind.Light);
         SceneObject.Destroy();

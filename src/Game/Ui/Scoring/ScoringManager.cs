@@ -57,7 +57,7 @@ public class ScoringManager : MonoInherit
     }
 
     /// <summary>At the end of the level: adds the level's score to the main score.</summary>
-    public void EndGameScore() => mainScore.Value += inGameScore.Value;
+    public void EndGameScore() => mainScore.Value = Saturating.Add(mainScore.Value, inGameScore.Value);
 
     /// <summary>Coins reach the score through nothing: they are counted by the coins themselves.</summary>
     public void AddCoins(int coin) { }

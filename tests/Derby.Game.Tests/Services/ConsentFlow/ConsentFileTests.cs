@@ -68,8 +68,10 @@ public sealed class ConsentFileTests : IDisposable
             { "an integer member", IntegerLastMember(good) },
             { "a string for a root", StringRoot() },
             { "an array of a huge length", HugeArray() },
-            { "a class whose member refers to itself", SelfReference() },
+            { "a class whose member refers to itself", Reference(1) },
+            { "a class whose member refers to a record that is not there", Reference(99) },
             { "too large to be one", [.. good, .. new byte[PlayerDataFormat.MaxFileBytes]] },
+            { "records nested as deep as the size allows", DeepNesting() },
         };
     }
 
@@ -117,6 +119,30 @@ public sealed class ConsentFileTests : IDisposable
         return buffer.ToArray();
     }
 
+    // A PlayerData whose first member holds a record whose one member holds a record, and so on until
+    // the size bound: a reader that recursed per level would run out of stack, which no handler catches.
+    private static byte[] DeepNesting()
+    {
+        using var buffer = new MemoryStream();
+        using var w = new BinaryWriter(buffer);
+        w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);
+        w.Write((byte)12); w.Write(2); w.Write("Derby.Game");
+        w.Write((byte)5); w.Write(1); w.Write("PlayerData"); w.Write(3);
+        w.Write("hasAccepted"); w.Write("personalisedAds"); w.Write("analyticsOn");
+        w.Write((byte)2); w.Write((byte)0); w.Write((byte)0);
+        w.Write((byte)1); w.Write((byte)1);
+        w.Write(2);
+        const int NestedRecordBytes = 15;
+        for (int id = 3; buffer.Length + NestedRecordBytes + 4 < PlayerDataFormat.MaxFileBytes; id++)
+        {
+            w.Write((byte)5); w.Write(id); w.Write("N"); w.Write(1); w.Write("m"); w.Write((byte)2); w.Write(2);
+        }
+        w.Write((byte)10); // null, innermost
+        w.Write(true); w.Write(true);
+        w.Write((byte)11);
+        return buffer.ToArray();
+    }
+
     // A primitive array record that claims two billion booleans and holds three.
     private static byte[] HugeArray()
     {
@@ -129,8 +155,8 @@ public sealed class ConsentFileTests : IDisposable
         return buffer.ToArray();
     }
 
-    // A PlayerData whose first member is an object reference back to the record itself.
-    private static byte[] SelfReference()
+    // A PlayerData whose first member is an object reference to record <paramref name="id"/> (1: itself).
+    private static byte[] Reference(int id)
     {
         using var buffer = new MemoryStream();
         using var w = new BinaryWriter(buffer);
@@ -141,7 +167,7 @@ public sealed class ConsentFileTests : IDisposable
         w.Write((byte)2); w.Write((byte)0); w.Write((byte)0); // object, primitive, primitive
         w.Write((byte)1); w.Write((byte)1);
         w.Write(2);
-        w.Write((byte)9); w.Write(1); // member reference to object 1
+        w.Write((byte)9); w.Write(id); // member reference
         w.Write(true); w.Write(true);
         w.Write((byte)11);
         return buffer.ToArray();

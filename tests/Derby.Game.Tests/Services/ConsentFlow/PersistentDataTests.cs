@@ -1,5 +1,6 @@
 using Derby.Game.Services;
 using Derby.Host.Scene;
+using Derby.Host.Tests.Platform;
 
 namespace Derby.Game.Tests.Services.ConsentFlow;
 
@@ -80,6 +81,24 @@ public sealed class PersistentDataTests : IDisposable
         Assert.Equal((false, true, false), (data.hasAccepted, data.personalisedAds, data.analyticsOn));
         Assert.True(File.Read()!.personalisedAds);
         Assert.Contains(ServiceScope.Log, line => line.Contains("damaged"));
+    }
+
+    public static TheoryData<string> NotFiles => [.. HostileFiles.Kinds];
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void Something_that_is_not_a_file_goes_aside_and_a_fresh_file_takes_its_place(string kind)
+    {
+        scope.DataFolder.Create();
+        bool nothing = HostileFiles.Make(kind, scope.ConsentPath);
+
+        var data = HostileFiles.WithoutHanging(() => Create(personalisedAds: true));
+
+        Assert.Equal((false, true, false), (data.hasAccepted, data.personalisedAds, data.analyticsOn));
+        Assert.True(File.Read()!.personalisedAds, "no fresh consent file was written");
+        string[] aside = Directory.GetFileSystemEntries(scope.DataFolder.FullPath, "*" + ConsentFile.DamagedFileMarker + "*");
+        Assert.Equal(nothing ? 0 : 1, aside.Length);
+        Assert.Equal(nothing ? 0 : 1, ServiceScope.Log.Count(line => line.Contains("kept it as")));
     }
 
     [Fact]
