@@ -21,6 +21,8 @@ public static class CommandLine
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Print the debug log on stderr too (it always goes to the log file)." };
     private static readonly Option<string?> Replay = new("--replay") { Description = "Watch this replay file; with --headless, simulate it again and check it." };
     private static readonly Option<bool> NoGhost = new("--no-ghost") { Description = "Do not show the ghost of the level's best run." };
+    private static readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off (M turns it on)." };
+    private static readonly Option<string?> AudioCapture = new("--audio-capture") { Description = "With --headless: write the game's sound over the run to this WAV file (48 kHz, 16-bit stereo)." };
 
     /// <summary>About 4.6 hours of play at 60 frames a second: a number past it is a typing slip, not a run to wait for.</summary>
     public const int MaxFrames = 1_000_000;
@@ -34,6 +36,8 @@ public static class CommandLine
             Verbose,
             Replay,
             NoGhost,
+            Mute,
+            AudioCapture,
         };
         root.SetAction(result =>
         {
@@ -54,6 +58,8 @@ public static class CommandLine
                 Verbose = result.GetValue(Verbose),
                 Replay = result.GetValue(Replay),
                 NoGhost = result.GetValue(NoGhost),
+                Mute = result.GetValue(Mute),
+                AudioCapture = result.GetValue(AudioCapture),
             };
             string? problem = Validate(options);
             if (problem != null)
@@ -103,6 +109,11 @@ public static class CommandLine
             return $"--screenshot: the folder of '{o.Screenshot}' does not exist.";
         if (o.Replay != null && (o.Autoplay || o.Showcase || o.Level != null))
             return "--replay plays the recorded race; drop --autoplay, --showcase and --level.";
+        if (o.AudioCapture != null && !o.Headless) return "--audio-capture needs --headless.";
+        if (o.AudioCapture != null && !o.AudioCapture.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+            return $"--audio-capture must name a .wav file, not '{o.AudioCapture}'.";
+        if (o.AudioCapture != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.AudioCapture))))
+            return $"--audio-capture: the folder of '{o.AudioCapture}' does not exist.";
         // The network's own check names the rate (fill or failure) that is out of range.
         return Ads.AdStartup.SettingsFrom(o).Validate();
     }

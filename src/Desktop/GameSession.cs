@@ -23,6 +23,7 @@ public static class GameSession
         // Before the scene builds: the save store reads the settings when it is created.
         if (saves != null) PlatformServices.UseDataFolder(saves, engine);
         services?.Invoke(engine);
+        Derby.Content.Sounds.SoundSystem.Install(engine);
         UiInput.Install(engine);
         TapSystem.Install(engine);
         if (options.Showcase)

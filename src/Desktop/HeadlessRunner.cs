@@ -20,9 +20,18 @@ public static class HeadlessRunner
 
     public static int Run(LaunchOptions options, DataFolder data)
     {
-        if (options.Replay != null) return ReplayCheck.Run(options.Replay);
-        int code = options.Autoplay && !options.Showcase ? Races(options, data) : Frames(options);
-        return code == 0 && SaveFailures.Count > 0 ? SaveFailedExitCode : code;
+        Audio.AudioCapture? capture = null;
+        if (options.AudioCapture != null && (capture = Audio.AudioCapture.Open(options.AudioCapture, out string? problem)) == null)
+        {
+            Console.Error.WriteLine($"backflip-derby: {problem}");
+            return 1;
+        }
+        using (capture)
+        {
+            if (options.Replay != null) return ReplayCheck.Run(options.Replay);
+            int code = options.Autoplay && !options.Showcase ? Races(options, data) : Frames(options);
+            return code == 0 && SaveFailures.Count > 0 ? SaveFailedExitCode : code;
+        }
     }
 
     private static int Frames(LaunchOptions options)

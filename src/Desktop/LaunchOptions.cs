@@ -21,4 +21,8 @@ public sealed record LaunchOptions
     /// <summary>A replay file to watch (or, with --headless, to check).</summary>
     public string? Replay { get; init; }
     public bool NoGhost { get; init; }
+    /// <summary>Sound off for this run.</summary>
+    public bool Mute { get; init; }
+    /// <summary>With --headless: the WAV file that receives the run's sound.</summary>
+    public string? AudioCapture { get; init; }
 }

@@ -29,6 +29,7 @@ public static class Launcher
         PlatformServices.DataFolder = data;
         PlatformServices.OpenLog(data);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
+        Derby.Content.Sounds.GameAudio.SessionMute = options.Mute;
         GhostRace.Disabled = options.NoGhost;
         int code = Start(options, data);
         // Before the folder's lock goes: the replays of the last races may still be being written.
@@ -59,6 +60,7 @@ public static class Launcher
         using var viewer = new ReplayViewer(replay, window);
         if (!capture)
         {
+            using var sound = Audio.AudioDevice.Open();
             viewer.Watch(options.Frames);
             return 0;
         }
@@ -83,6 +85,8 @@ public static class Launcher
                 PlatformServices.Haptics = new Platform.GamepadHaptics();
                 AdStartup.Install(options, engine);
             });
+            // After the data folder is open, so that the log file hears whether there is sound.
+            using var sound = Audio.AudioDevice.Open();
             window.Play(options.Frames);
             // A race left in the middle is kept as the last replay too.
             SceneObject.FindComponent<ReplayRecorder>()?.FinishNow();

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run(null, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames", "--replay", "--no-ghost" })
+        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames", "--replay", "--no-ghost", "--mute", "--audio-capture" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -36,6 +36,9 @@ public sealed class CommandLineTests
     [InlineData(2, "--data-dir", "   ")]
     [InlineData(2, "--headless", "--data-dir", "/dev/null")]
     [InlineData(2, "--headless", "--data-dir", "/proc/1")]
+    [InlineData(2, "--audio-capture", "race.wav")]
+    [InlineData(2, "--headless", "--audio-capture", "race.mp3")]
+    [InlineData(2, "--headless", "--audio-capture", "/no/such/folder/race.wav")]
     [InlineData(1, "--frames", "1")] // a window without a display
     [InlineData(2, "--replay", "race.replay", "--autoplay")]
     [InlineData(2, "--headless", "--replay", "/no/such/race.replay")]

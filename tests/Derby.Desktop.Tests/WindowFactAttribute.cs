@@ -20,6 +20,16 @@ public sealed class WindowFactAttribute : FactAttribute
             if (value && Skip == null && !Pointer.IsAvailable) Skip = "xdotool is not installed: the mouse cannot be driven";
         }
     }
+
+    /// <summary>The test plays the game where there is no sound card (it keeps any sound server out of reach itself).</summary>
+    public bool NeedsNoSoundCard
+    {
+        get => false;
+        init
+        {
+            if (value && Skip == null && Directory.Exists("/dev/snd")) Skip = "this machine has a sound card: the silent start cannot be tested";
+        }
+    }
 }
 
 /// <summary>The display window tests draw on: this process's own, or a private Xvfb started for them.</summary>

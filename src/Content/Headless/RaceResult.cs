@@ -36,6 +36,10 @@ public sealed class RaceResult
     public int Multiplier { get; set; }
     public int Total => Score * Multiplier;
     public int Coins { get; set; }
+    /// <summary>Seconds of the engine's real clock at each countdown step (3, 2, 1, GO), at each upright landing's touchdown, and at the end.</summary>
+    public List<double> CountdownTimes { get; } = [];
+    public List<double> LandingTimes { get; } = [];
+    public double EndTime { get; set; }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"race: level={Level} seed={Seed} distance={Distance:0.0} jumps={Jumps} flip_attempts={FlipAttempts} " +

@@ -75,8 +75,11 @@ public static class RaceRunner
     private static (Engine, ScriptedInput) StartGame(int? fixedLevel, DataFolder? folder = null, DataFolder? scratch = null)
     {
         RaceAssets.Reset();
+        // A fresh mixer too: the same race then gives the same sound.
+        Sounds.GameAudio.Reset();
         var input = new ScriptedInput();
         var engine = new Engine { InputSource = input };
+        Sounds.SoundSystem.Install(engine);
         // Without a folder the race starts from nothing saved, whatever ran before in this process.
         if (folder != null) PlatformServices.UseDataFolder(folder, engine);
         else
@@ -99,11 +102,12 @@ public static class RaceRunner
         input.Pilot = pilot.Decide;
 
         var result = new RaceResult { Level = level, Seed = seed, Riders = 1 + RaceScene.AiRiders };
-        var landings = new LandingTally(result);
+        var landings = new LandingTally(result, () => engine.RealTime);
         pilot.JumpPlanned += landings.Planned;
         string? outcome = null;
         int flipsSeen = assets.FlipCount.Value;
         void Perfect() => result.PerfectLandings++;
+        void CountDown() => result.CountdownTimes.Add(engine.RealTime);
         void Won() => outcome = "won";
         void Lost() => outcome = "lost";
         void Flipped(int value)
@@ -117,6 +121,7 @@ public static class RaceRunner
             else result.AiCrashes++;
         }
         assets.OnLandingSuccessfull.OnRaise += Perfect;
+        assets.CountDown.OnRaise += CountDown;
         assets.LevelSuccess.OnRaise += Won;
         assets.LevelFailed.OnRaise += Lost;
         assets.FlipCount.MyValueChanged += Flipped;
@@ -128,6 +133,7 @@ public static class RaceRunner
         finally
         {
             assets.OnLandingSuccessfull.OnRaise -= Perfect;
+            assets.CountDown.OnRaise -= CountDown;
             assets.LevelSuccess.OnRaise -= Won;
             assets.LevelFailed.OnRaise -= Lost;
             assets.FlipCount.MyValueChanged -= Flipped;
@@ -139,6 +145,7 @@ public static class RaceRunner
         result.Multiplier = assets.AchievedMultiplier.Value;
         result.Coins = assets.Pickups.Value;
         result.WallTime = clock.Elapsed.TotalSeconds;
+        result.EndTime = engine.RealTime;
         return result;
     }
 
@@ -179,10 +186,11 @@ public static class RaceRunner
     }
 
     /// <summary>Counts the pilot's jumps and whether each planned flip landed upright.</summary>
-    private sealed class LandingTally(RaceResult result)
+    private sealed class LandingTally(RaceResult result, Func<double> realTime)
     {
         private int planned = -1;
         private float touchdown = -1f;
+        private double touchdownReal;
 
         public void Planned(int flips)
         {
@@ -200,7 +208,11 @@ public static class RaceRunner
                 touchdown = -1f;
                 return;
             }
-            if (touchdown < 0f) touchdown = time;
+            if (touchdown < 0f)
+            {
+                touchdown = time;
+                touchdownReal = realTime();
+            }
             else if (time - touchdown >= LandingSettle) Close(upright: true);
         }
 
@@ -216,7 +228,11 @@ public static class RaceRunner
             {
                 var (attempts, ups) = result.ByFlips.GetValueOrDefault(planned);
                 result.ByFlips[planned] = (attempts + 1, ups + (upright ? 1 : 0));
-                if (upright) result.UprightLandings++;
+                if (upright)
+                {
+                    result.UprightLandings++;
+                    result.LandingTimes.Add(touchdownReal);
+                }
             }
             planned = -1;
             touchdown = -1f;

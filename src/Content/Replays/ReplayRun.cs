@@ -38,6 +38,8 @@ public sealed class ReplayRun : IDisposable
         input = new ReplayInput(replay);
         Engine = new Engine { InputSource = input };
         TapSystem.Install(Engine);
+        // A watched race sounds as a race does (at the default sound settings: the store here is the replay's own).
+        Sounds.SoundSystem.Install(Engine);
         // The frame before the race: the button's state then decides whether its first frame is a press.
         Engine.Tick(0f);
         Engine.Clocks = replay.Start.Clocks;

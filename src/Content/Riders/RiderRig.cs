@@ -42,6 +42,8 @@ public static class RiderRig
         var root = new SceneObject(name) { Tag = tag, Layer = GameLayers.Riders };
         var body = root.AddComponent<RigidBody>();
         body.Mass = BikeMass;
+        // Listens to the bicycle added after it; it reads the bike at its first frame.
+        root.AddComponent<Sounds.RiderSounds>();
         body.Freeze = RigidBodyFreeze.PositionX | RigidBodyFreeze.RotationY | RigidBodyFreeze.RotationZ;
 
         var bikeMaterial = new Material("Bike", BikeColor) { };

@@ -23,7 +23,11 @@ public static class CourseWiring
                 kill.AddComponent<Death>();
                 kill.AddComponent<DeathTrigger>().onSomeoneDied = assets.OnSomeoneDied;
             },
-            Water = water => water.AddComponent<OnWaterCollision>(),
+            Water = water =>
+            {
+                water.AddComponent<OnWaterCollision>();
+                water.AddComponent<Sounds.WaterSounds>();
+            },
             ScrollingSurface = ScrollingSurfaces.Add,
             Obstacle = (root, at) => SwingingBarrier.Build(root, at, CourseDefaults.Width),
             Coins = (root, places) => Scenery.CoinRow.Build(root, places, assets.Pickups),

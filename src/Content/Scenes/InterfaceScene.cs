@@ -59,5 +59,7 @@ public static class InterfaceScene
         readout.flips = assets.FlipCount;
         readout.speedLabel = speed;
         readout.flipsLabel = flips;
+
+        canvas.AddComponent<Sounds.InterfaceSounds>();
     }
 }

@@ -13,6 +13,9 @@ public sealed class MultiplierReadout : Behaviour
     private JumpTDetectionTriggerHandler? zone;
     private int shown = int.MinValue;
 
+    /// <summary>The multiplier on show now; int.MinValue while nothing is shown.</summary>
+    public int Shown => shown;
+
     public override void OnFrame()
     {
         zone ??= SceneObject.FindComponent<JumpTDetectionTriggerHandler>();

@@ -90,6 +90,10 @@ public static class RaceScene
         flow.AddComponent<TargetFrameRATE>();
         flow.AddComponent<UILoader>();
         Replays.GhostRace.Build();
+
+        var sounds = new SceneObject("Sounds");
+        sounds.AddComponent<Sounds.RaceSounds>();
+        sounds.AddComponent<Sounds.MusicDirector>();
     }
 
     /// <summary>The level loader with one template per course; a fixed level uses its one-level mode.</summary>

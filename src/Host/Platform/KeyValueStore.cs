@@ -32,6 +32,9 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
 
     public bool HasUnsavedChanges => changes != savedChanges;
 
+    /// <summary>Counts the changes made so far: a reader that follows settings re-reads them only when it moves.</summary>
+    public long Version => changes;
+
     /// <summary>Set by tests: runs after the temporary file is written and flushed, before it replaces the real one.</summary>
     internal Action? BeforeReplace { get; set; }
 

@@ -1,0 +1,28 @@
+using Derby.Host.Audio;
+
+namespace Derby.Content.Sounds;
+
+/// <summary>The run's mixer and its music, which outlive scenes; a fresh game (a test, a headless race) resets them.</summary>
+public static class GameAudio
+{
+    private static readonly Dictionary<MusicTrack, (SoundClip Full, SoundClip Calm)> music = [];
+
+    public static Mixer Mixer { get; private set; } = new();
+
+    /// <summary>Muted for this run only (<c>--mute</c>); M clears it.</summary>
+    public static bool SessionMute { get; set; }
+
+    /// <summary>A fresh mixer, so that the same race gives the same samples; the composed music is kept.</summary>
+    public static void Reset() => Mixer = new Mixer();
+
+    /// <summary>The loop of <paramref name="track"/> and its calm variation, composed on first use.</summary>
+    public static (SoundClip Full, SoundClip Calm) Music(MusicTrack track)
+    {
+        lock (music)
+        {
+            if (!music.TryGetValue(track, out var clips))
+                music[track] = clips = (MusicComposer.Compose(track, calm: false), MusicComposer.Compose(track, calm: true));
+            return clips;
+        }
+    }
+}
