@@ -31,6 +31,8 @@ public static class Launcher
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         Derby.Content.Sounds.GameAudio.SessionMute = options.Mute;
         GhostRace.Disabled = options.NoGhost;
+        // Until an audio device or a capture is there to hear it.
+        Derby.Content.Sounds.GameAudio.Unheard = true;
         int code = Start(options, data);
         // Before the folder's lock goes: the replays of the last races may still be being written.
         ReplayStore.WaitForWrites();
@@ -61,6 +63,7 @@ public static class Launcher
         if (!capture)
         {
             using var sound = Audio.AudioDevice.Open();
+            Derby.Content.Sounds.GameAudio.Unheard = sound == null;
             viewer.Watch(options.Frames);
             return 0;
         }
@@ -87,6 +90,7 @@ public static class Launcher
             });
             // After the data folder is open, so that the log file hears whether there is sound.
             using var sound = Audio.AudioDevice.Open();
+            Derby.Content.Sounds.GameAudio.Unheard = sound == null;
             window.Play(options.Frames);
             // A race left in the middle is kept as the last replay too.
             SceneObject.FindComponent<ReplayRecorder>()?.FinishNow();

@@ -9,6 +9,13 @@ public static class GameAudio
 
     public static Mixer Mixer { get; private set; } = new();
 
+    /// <summary>
+    /// Nothing renders the mixer in this run (headless without a capture, a window without an audio
+    /// device), so the music is neither composed nor played: composing it is a few hundred
+    /// milliseconds of synthesis, more than a whole headless race. No rule of the race hears the music.
+    /// </summary>
+    public static bool Unheard { get; set; }
+
     /// <summary>Muted for this run only (<c>--mute</c>); M clears it.</summary>
     public static bool SessionMute { get; set; }
 
