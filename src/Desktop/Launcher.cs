@@ -59,11 +59,11 @@ public static class Launcher
             Fullscreen = options.Fullscreen, EscapePauses = false, FrameCap = !capture, Interactive = !capture,
         });
         if (window == null) return 1;
+        using var sound = capture ? null : Audio.AudioDevice.Open();
+        Derby.Content.Sounds.GameAudio.Unheard = sound == null;
         using var viewer = new ReplayViewer(replay, window);
         if (!capture)
         {
-            using var sound = Audio.AudioDevice.Open();
-            Derby.Content.Sounds.GameAudio.Unheard = sound == null;
             viewer.Watch(options.Frames);
             return 0;
         }
@@ -83,14 +83,15 @@ public static class Launcher
         ReplayStore.Folder = ReplayStore.FolderIn(data);
         try
         {
+            // After the data folder is open, so that the log file hears whether there is sound, and
+            // before the scene is built, which leaves out its sounds where nothing hears them.
+            using var sound = Audio.AudioDevice.Open();
+            Derby.Content.Sounds.GameAudio.Unheard = sound == null;
             window.Engine = GameSession.Start(Input(options), options, data, engine =>
             {
                 PlatformServices.Haptics = new Platform.GamepadHaptics();
                 AdStartup.Install(options, engine);
             });
-            // After the data folder is open, so that the log file hears whether there is sound.
-            using var sound = Audio.AudioDevice.Open();
-            Derby.Content.Sounds.GameAudio.Unheard = sound == null;
             window.Play(options.Frames);
             // A race left in the middle is kept as the last replay too.
             SceneObject.FindComponent<ReplayRecorder>()?.FinishNow();

@@ -60,6 +60,6 @@ public static class InterfaceScene
         readout.speedLabel = speed;
         readout.flipsLabel = flips;
 
-        canvas.AddComponent<Sounds.InterfaceSounds>();
+        if (!Sounds.GameAudio.Unheard) canvas.AddComponent<Sounds.InterfaceSounds>();
     }
 }

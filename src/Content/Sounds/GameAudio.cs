@@ -11,8 +11,10 @@ public static class GameAudio
 
     /// <summary>
     /// Nothing renders the mixer in this run (headless without a capture, a window without an audio
-    /// device), so the music is neither composed nor played: composing it is a few hundred
-    /// milliseconds of synthesis, more than a whole headless race. No rule of the race hears the music.
+    /// device): scenes are then built without their sound components, and neither the sound bank nor
+    /// the music is made. Making them is a few hundred milliseconds of synthesis, more than a whole
+    /// headless race; no rule of the game hears a sound, so the race is the same either way. Set before
+    /// the first scene is built.
     /// </summary>
     public static bool Unheard { get; set; }
 

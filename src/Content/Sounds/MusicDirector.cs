@@ -23,7 +23,6 @@ public sealed class MusicDirector : Behaviour
 
     public override void OnFirstFrame()
     {
-        if (GameAudio.Unheard) return;
         mixer = GameAudio.Mixer;
         Track = MusicTracks.ForCourse(Math.Max(0, CourseTemplates.LastIndex));
         var (fullClip, calmClip) = GameAudio.Music(Track);
@@ -35,7 +34,6 @@ public sealed class MusicDirector : Behaviour
 
     public override void OnFrame()
     {
-        if (mixer == null) return;
         bool wanted = WantCalm();
         if (wanted == calmNow) return;
         calmNow = wanted;
