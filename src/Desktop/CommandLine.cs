@@ -27,6 +27,8 @@ public static class CommandLine
     /// <summary>About 4.6 hours of play at 60 frames a second: a number past it is a typing slip, not a run to wait for.</summary>
     public const int MaxFrames = 1_000_000;
     public const int MaxRaces = 10_000;
+    private static readonly Option<string?> Screen = new("--screen") { Description = "Open this menu on start: pause, levels or settings." };
+    private static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon to this PNG and exit (the install build uses it)." };
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
@@ -38,6 +40,8 @@ public static class CommandLine
             NoGhost,
             Mute,
             AudioCapture,
+            Screen,
+            WriteIcon,
         };
         root.SetAction(result =>
         {
@@ -60,6 +64,8 @@ public static class CommandLine
                 NoGhost = result.GetValue(NoGhost),
                 Mute = result.GetValue(Mute),
                 AudioCapture = result.GetValue(AudioCapture),
+                Screen = result.GetValue(Screen),
+                WriteIcon = result.GetValue(WriteIcon),
             };
             string? problem = Validate(options);
             if (problem != null)
@@ -114,6 +120,11 @@ public static class CommandLine
             return $"--audio-capture must name a .wav file, not '{o.AudioCapture}'.";
         if (o.AudioCapture != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(o.AudioCapture))))
             return $"--audio-capture: the folder of '{o.AudioCapture}' does not exist.";
+        if (o.Screen != null && o.Headless) return "--screen needs a window; drop --headless.";
+        if (o.Screen != null && !LaunchOptions.TryScreen(o.Screen, out _))
+            return $"--screen must be pause, levels or settings, not '{o.Screen}'.";
+        if (o.WriteIcon != null && !o.WriteIcon.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return $"--write-icon must name a .png file, not '{o.WriteIcon}'.";
         // The network's own check names the rate (fill or failure) that is out of range.
         return Ads.AdStartup.SettingsFrom(o).Validate();
     }

@@ -1,4 +1,5 @@
 using Derby.Content.Headless;
+using Derby.Content.Menus;
 using Derby.Content.Scenes;
 using Derby.Content.Showcase;
 using Derby.Content.Courses;
@@ -21,7 +22,12 @@ public static class GameSession
     {
         var engine = new Engine { InputSource = input };
         // Before the scene builds: the save store reads the settings when it is created.
-        if (saves != null) PlatformServices.UseDataFolder(saves, engine);
+        if (saves != null)
+        {
+            PlatformServices.UseDataFolder(saves, engine);
+            // Checked before anything reads a setting, so that a bad stored value is put right, and said, once.
+            Derby.Content.Settings.GameSettings.Check();
+        }
         services?.Invoke(engine);
         Derby.Content.Sounds.SoundSystem.Install(engine);
         UiInput.Install(engine);
@@ -34,26 +40,11 @@ public static class GameSession
         }
         RaceScene.Register(engine.Scenes);
         RaceScene.FixedLevel = options.Level;
+        MenuScreens.StartScreen = options.Screen != null && LaunchOptions.TryScreen(options.Screen, out var screen) ? screen : MenuScreen.None;
         engine.Scenes.LoadNow(RaceScene.BuildIndex);
         return engine;
     }
 
-    /// <summary>The built-in pilot rides in place of the finger (--autoplay); a new course gets a new pilot.</summary>
-    public static ScriptedInput PilotInput(LaunchOptions options)
-    {
-        Pilot? pilot = null;
-        CourseProfile? course = null;
-        var input = new ScriptedInput();
-        input.Pilot = () =>
-        {
-            if (RaceScene.Profile is not { } profile) return false;
-            if (profile != course)
-            {
-                course = profile;
-                pilot = new Pilot(profile, CourseDefaults.Origin, options.Seed ?? 0);
-            }
-            return pilot!.Decide();
-        };
-        return input;
-    }
+    /// <summary>The built-in pilot rides in place of the finger and an attendant plays the rest of the loop (--autoplay).</summary>
+    public static ScriptedInput PilotInput(LaunchOptions options) => Attendant.Input(options.Seed ?? 0);
 }

@@ -25,4 +25,12 @@ public sealed record LaunchOptions
     public bool Mute { get; init; }
     /// <summary>With --headless: the WAV file that receives the run's sound.</summary>
     public string? AudioCapture { get; init; }
+    /// <summary>The menu to open on start (pause, levels, settings), or null for the race alone.</summary>
+    public string? Screen { get; init; }
+    public string? WriteIcon { get; init; }
+
+    /// <summary>The menu a <c>--screen</c> name opens; false for a name that is none of them.</summary>
+    public static bool TryScreen(string name, out Derby.Content.Menus.MenuScreen screen) =>
+        Enum.TryParse(name, ignoreCase: true, out screen) && screen != Derby.Content.Menus.MenuScreen.None
+        && name.All(char.IsLetter);
 }

@@ -17,6 +17,8 @@ public static class Launcher
 
     public static int Run(LaunchOptions options)
     {
+        // Before the data folder: the install build writes the icon without touching any.
+        if (options.WriteIcon != null) return WriteIcon(options.WriteIcon);
         DebugLog.Verbose = options.Verbose;
         var data = DataFolder.FromEnvironment(options.DataDir);
         using var folderLock = DataFolderLock.TryTake(data, out string problem);
@@ -56,7 +58,7 @@ public static class Launcher
         bool capture = options.Screenshot != null;
         using var window = OpenWindow(new WindowSettings
         {
-            Fullscreen = options.Fullscreen, EscapePauses = false, FrameCap = !capture, Interactive = !capture,
+            Fullscreen = options.Fullscreen, FrameCap = !capture, Interactive = !capture,
         });
         if (window == null) return 1;
         using var sound = capture ? null : Audio.AudioDevice.Open();
@@ -110,7 +112,7 @@ public static class Launcher
         using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false, Interactive = false });
         if (window == null) return 1;
         ReplayStore.Folder = ReplayStore.FolderIn(PlatformServices.DataFolder);
-        window.Engine = GameSession.Start(Input(options), options, services: engine => AdStartup.Install(options, engine));
+        window.Engine = GameSession.Start(Input(options, capture: true), options, services: engine => AdStartup.Install(options, engine));
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);
         for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
@@ -119,8 +121,16 @@ public static class Launcher
         return 1;
     }
 
-    private static Derby.Host.Input.IInputSource Input(LaunchOptions options) =>
-        new AdClickFilter(options.Autoplay ? GameSession.PilotInput(options) : new WindowInput());
+    private static int WriteIcon(string path)
+    {
+        if (WindowIcon.Write(Path.GetFullPath(path))) return 0;
+        Console.Error.WriteLine($"backflip-derby: could not write the icon '{path}'.");
+        return 1;
+    }
+
+    private static Derby.Host.Input.IInputSource Input(LaunchOptions options, bool capture = false) =>
+        new AdClickFilter(options.Autoplay ? new WindowSizedInput(GameSession.PilotInput(options)) : new WindowInput { ReportsFocus = !capture },
+                          WindowInput.GamepadDismissPressed);
 
     private static GameWindow? OpenWindow(WindowSettings settings)
     {

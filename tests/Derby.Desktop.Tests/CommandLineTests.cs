@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run(null, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames", "--replay", "--no-ghost", "--mute", "--audio-capture" })
+        foreach (var option in new[] { "--level", "--seed", "--data-dir", "--fullscreen", "--headless", "--autoplay", "--races", "--screenshot", "--frames", "--replay", "--no-ghost", "--mute", "--audio-capture", "--screen", "--write-icon" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -39,6 +39,10 @@ public sealed class CommandLineTests
     [InlineData(2, "--audio-capture", "race.wav")]
     [InlineData(2, "--headless", "--audio-capture", "race.mp3")]
     [InlineData(2, "--headless", "--audio-capture", "/no/such/folder/race.wav")]
+    [InlineData(2, "--screen", "credits")]
+    [InlineData(2, "--screen", "1")]
+    [InlineData(2, "--headless", "--screen", "pause")]
+    [InlineData(2, "--write-icon", "icon.bmp")]
     [InlineData(1, "--frames", "1")] // a window without a display
     [InlineData(2, "--replay", "race.replay", "--autoplay")]
     [InlineData(2, "--headless", "--replay", "/no/such/race.replay")]
@@ -49,6 +53,26 @@ public sealed class CommandLineTests
         var line = Assert.Single(run.StderrLines);
         Assert.StartsWith("backflip-derby: ", line);
         Assert.Empty(run.Stdout);
+    }
+
+    [Fact]
+    public void The_icon_is_written_as_a_square_png_clear_outside_its_disc()
+    {
+        var folder = Directory.CreateTempSubdirectory("derby-icon-");
+        try
+        {
+            string png = Path.Combine(folder.FullName, "icon.png");
+            var run = GameProcess.Run(null, "--write-icon", png);
+            Assert.True(run.ExitCode == 0, run.Stderr);
+            var icon = PngImage.Load(png);
+            Assert.Equal(icon.Width, icon.Height);
+            Assert.Equal(0, icon[0, 0].A);
+            Assert.Equal(255, icon[icon.Width / 2, icon.Height / 2].A);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Theory]

@@ -52,6 +52,7 @@ public static class RaceCameras
                                           bool onAfterSpawn = false)
     {
         var camera = Shot(root, name, shot);
+        camera.FollowDamping = CameraTuning.RidingDamping;
         camera.Enabled = onAfterSpawn;
         camera.SceneObject.AddComponent(new CameraFollowInfo { centerRotate = true, activeOnRespawn = onAfterSpawn, gameStarted = gameStarted });
         return camera;
@@ -78,9 +79,15 @@ public static class RaceCameras
             amplitudeGain = CameraTuning.CrashShakeGain,
             shakeDuration = CameraTuning.CrashShakeSeconds,
         });
-        var listener = camera.SceneObject.AddComponent(new GameEventListeners { Event = cues.PlayerDied });
-        listener.Response.Add(() => camera.Enabled = true);
-        listener.Response.Add(shaker.SetShakeamplitude);
+        // The player-died event says true at a crash and false when a rider starts.
+        var listener = camera.SceneObject.AddComponent(new GameEventListeners { Event = cues.PlayerDied, ResponseBool = new EventBool() });
+        listener.ResponseBool!.Add(crashed =>
+        {
+            if (!crashed) return;
+            camera.Enabled = true;
+            // Reduced motion: with camera shake off in the settings, a crash does not shake the camera.
+            if (Settings.GameSettings.IsOn(Settings.GameSettings.CameraShake)) shaker.SetShakeamplitude();
+        });
         return camera;
     }
 

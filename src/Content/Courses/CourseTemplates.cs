@@ -14,6 +14,8 @@ public static class CourseTemplates
     /// <summary>The profile and index of the course built last.</summary>
     public static CourseProfile? LastProfile { get; private set; }
     public static int LastIndex { get; private set; } = -1;
+    /// <summary>The name the course built last gives itself.</summary>
+    public static string LastName { get; private set; } = "";
 
     /// <summary>Raised with the index of every course built, after its pieces have their behaviour.</summary>
     public static event Action<int>? Built;
@@ -30,6 +32,7 @@ public static class CourseTemplates
         var root = CourseBuilder.Build(course, profile, Vector3.Zero, Hooks?.Invoke());
         LastProfile = profile;
         LastIndex = index;
+        LastName = course.name;
         Built?.Invoke(index);
         return root;
     });

@@ -24,6 +24,7 @@ public sealed class RaceAssets
         FlipCount = Add(new IntValue(), "FlipCount");
         FlyTime = Add(new FloatValue(), "FlyTime");
         EndGameSpeedBoost = Add(new FloatValue(), "EndGameSpeedBoost");
+        HoldToBoost = Add(new BoolValue(), "HoldToBoost");
         PlayerVelocity = Add(new Vector3Scriptable(), "PlayerVelocity");
         PlayerLevel = Add(new IntValue { savable = true }, "Level");
         OnSomeoneDied = Add(new GameEvent(), "OnSomeoneDied");
@@ -98,6 +99,9 @@ public sealed class RaceAssets
     public FloatValue FlyTime { get; }
     /// <summary>The finale's tap gauge, 0 to 1 and beyond.</summary>
     public FloatValue EndGameSpeedBoost { get; }
+
+    /// <summary>The finale's "hold instead of tapping" setting, kept up to date by the settings.</summary>
+    public BoolValue HoldToBoost { get; }
     public Vector3Scriptable PlayerVelocity { get; }
     public IntValue PlayerLevel { get; }
     /// <summary>The rider-died event, raised with the rider's root and the respawn delay.</summary>

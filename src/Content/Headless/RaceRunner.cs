@@ -27,7 +27,7 @@ public static class RaceRunner
     /// One race on one level, in a fresh game that keeps nothing: its files (the consent file) go to a
     /// scratch folder that goes with the race, never to the player's own.
     /// </summary>
-    public static RaceResult Run(int level, int seed, int maxFlips = 3)
+    public static RaceResult Run(int level, int seed, int maxFlips = 3, RaceSetup? setup = null)
     {
         string scratch = Path.Combine(Path.GetTempPath(), $"backflip-derby-race-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
@@ -35,7 +35,8 @@ public static class RaceRunner
             // Seeded before the scene is built: the riders draw their speeds and looks as they are created.
             GameRandom.Seed(seed);
             var (engine, input) = StartGame(level, scratch: new DataFolder(scratch));
-            return Race(engine, input, level, seed, maxFlips);
+            setup?.Settings?.Invoke();
+            return Race(engine, input, level, seed, maxFlips, setup);
         }
         finally
         {
@@ -72,7 +73,7 @@ public static class RaceRunner
 
     /// <param name="folder">The data folder to save into, as the game does; null saves nothing.</param>
     /// <param name="scratch">Without <paramref name="folder"/>: where the files a race must write go instead.</param>
-    private static (Engine, ScriptedInput) StartGame(int? fixedLevel, DataFolder? folder = null, DataFolder? scratch = null)
+    public static (Engine, ScriptedInput) StartGame(int? fixedLevel, DataFolder? folder = null, DataFolder? scratch = null)
     {
         RaceAssets.Reset();
         // A fresh mixer too: the same race then gives the same sound.
@@ -93,13 +94,13 @@ public static class RaceRunner
         return (engine, input);
     }
 
-    private static RaceResult Race(Engine engine, ScriptedInput input, int level, int seed, int maxFlips)
+    private static RaceResult Race(Engine engine, ScriptedInput input, int level, int seed, int maxFlips, RaceSetup? setup = null)
     {
         var clock = Stopwatch.StartNew();
         var assets = RaceAssets.Current;
         var profile = RaceScene.Profile!;
         var pilot = new Pilot(profile, CourseDefaults.Origin, seed, maxFlips);
-        input.Pilot = pilot.Decide;
+        input.Pilot = setup?.Finger?.Invoke(pilot.Decide) ?? pilot.Decide;
 
         var result = new RaceResult { Level = level, Seed = seed, Riders = 1 + RaceScene.AiRiders };
         var landings = new LandingTally(result, () => engine.RealTime);
@@ -128,7 +129,7 @@ public static class RaceRunner
         assets.OnSomeoneDied.OnSomeoneDied += Died;
         try
         {
-            Ride(engine, input, profile, pilot, landings, result, () => outcome);
+            Ride(engine, input, profile, pilot, landings, result, () => outcome, setup?.BeforeFrame);
         }
         finally
         {
@@ -150,7 +151,7 @@ public static class RaceRunner
     }
 
     private static void Ride(Engine engine, ScriptedInput input, CourseProfile profile, Pilot pilot, LandingTally landings,
-                             RaceResult result, Func<string?> outcome)
+                             RaceResult result, Func<string?> outcome, Action<Engine>? beforeFrame)
     {
         var assets = RaceAssets.Current;
         var field = new FieldWatch(profile, result);
@@ -158,6 +159,7 @@ public static class RaceRunner
         float startZ = float.NaN;
         while (engine.GameTime - start < TimeLimit)
         {
+            beforeFrame?.Invoke(engine);
             engine.Tick(FrameStep);
             result.Frames++;
             if (goTime < 0 && assets.GameStarted.Value) goTime = engine.GameTime;
@@ -170,7 +172,7 @@ public static class RaceRunner
                 if (float.IsNaN(startZ)) startZ = bike.Transform.Position.Z;
                 result.Distance = Math.Max(result.Distance, bike.Transform.Position.Z - startZ);
                 landings.Frame(bike.isGrounded, (float)engine.GameTime);
-                if (!bike.isGrounded && !bike.isDead) result.AirTime += FrameStep;
+                if (!bike.isGrounded && !bike.isDead) result.AirTime += engine.DeltaTime;
             }
             bool allAcross = field.Frame(raceTime);
             if (outcome() != null && outcomeAt < 0)

@@ -17,6 +17,8 @@ public sealed class ReplayInput(Replay replay) : IInputSource
     public void Sample(InputState state, double realTime)
     {
         state.BeginSample();
+        // Recorded as the race saw it: the player's button settings were applied when it was recorded.
+        state.FingerAsRecorded = true;
         if (Frame < 0)
         {
             state.SetPointer(replay.Start.PointerDownBefore, pointer);

@@ -65,8 +65,8 @@ public static class AiRider
         var positioning = holder.AddComponent<NamingCanvasPositioning>();
         positioning.root = root.Transform;
         positioning.gameStarted = RaceAssets.Current.GameStarted;
+        // The race interface's layout puts it over the rider, clear of the other names and the readouts.
         var rect = UiRect.Create("Name", holder).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, LabelSize);
-        rect.SceneObject.AddComponent<WorldAnchor>().Target = holder.Transform;
         var label = rect.SceneObject.AddComponent<Label>();
         label.FontSize = LabelFontSize;
         label.Bold = true;
@@ -74,7 +74,7 @@ public static class AiRider
         label.OutlineColor = new(0.05f, 0.05f, 0.12f, 1f);
     }
 
-    /// <summary>Below the race interface's canvas: a label that drifts to the screen's edge passes under the speed and flip readouts.</summary>
+    /// <summary>Below the race interface's canvas, which it is laid out to stay clear of.</summary>
     private const int LabelSortOrder = -1;
     private static readonly Vector2 LabelSize = new(400f, 60f);
     private const float LabelFontSize = 38f;

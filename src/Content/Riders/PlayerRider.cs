@@ -54,6 +54,8 @@ public static class PlayerRider
         finale.endGameSpeedBoost = new FloatReferenceValue { UseConstant = false, Variable = assets.EndGameSpeedBoost };
         finale.maxSpeedBoost = PlayerTuning.MaxSpeedBoost;
         finale.requiredTaps = PlayerTuning.RequiredTaps;
+        finale.holdToBoost = assets.HoldToBoost;
+        finale.heldTapsPerSecond = PlayerTuning.HeldTapsPerSecond;
 
         root.AddComponent<PlayerManager>().onsomeoneDied = assets.OnSomeoneDied;
         RiderIdentity.Add(rig);

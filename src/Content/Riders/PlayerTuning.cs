@@ -22,6 +22,8 @@ public static class PlayerTuning
     /// <summary>Finale: taps to reach the raised cap, and that cap.</summary>
     public const int RequiredTaps = 10;
     public const float MaxSpeedBoost = 100f;
+    /// <summary>"Hold instead of tapping": a held finger counts as this many taps a second, a steady tapper's pace.</summary>
+    public const float HeldTapsPerSecond = 6f;
 
     /// <summary>Spin-up: eases from the slow to the fast spin over the first second of a hold.</summary>
     public static Curve SpinUp() => Curve.EaseInOut(0f, 0f, 1f, 1f);

@@ -9,7 +9,7 @@ namespace Derby.Content.Scenes;
 
 /// <summary>
 /// The interface scene, added on top of the race: "TAP TO START" and the countdown, the praise text,
-/// the rider's readouts, the progress line, the finale's elements and the end panel.
+/// the rider's readouts, the progress line, the finale's elements, the end panel, and the menus.
 /// </summary>
 public static class InterfaceScene
 {
@@ -21,13 +21,20 @@ public static class InterfaceScene
     {
         Derby.Content.Consent.ConsentDialog.Build();
         var canvas = UiFactory.Canvas("Race interface");
-        var center = new Vector2(0.5f, 0.5f);
+        var upper = ScreenBands.UpperMiddle;
+        var lower = ScreenBands.LowerMiddle;
         // The start sequence hides its own object a second after GO, taking its texts with it.
         var sequence = new SceneObject("Start sequence", canvas);
         sequence.AddComponent<UiRect>().Stretch();
-        var tapText = UiFactory.Label(sequence, "Tap to start", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1200f, 120f), 84f, UiFactory.White);
-        var countDown = UiFactory.Label(sequence, "Countdown", center, new Vector2(0f, 80f), new Vector2(800f, 260f), 220f, UiFactory.Gold);
-        var perfectTitle = UiFactory.Label(canvas, "Perfect start", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000f, 120f), 72f, UiFactory.Gold);
+        var tapText = Moment(sequence, "Tap to start", lower, new Vector2(1800f, 120f), 84f, UiFactory.White);
+        var countDown = Moment(sequence, "Countdown", upper, new Vector2(800f, 170f), 120f, UiFactory.Gold);
+        // The countdown brings its text in; until then the band is the level title's.
+        countDown.SceneObject.SetActive(false);
+        var title = Moment(sequence, "Level title", upper, new Vector2(1800f, 90f), 60f, UiFactory.Gold);
+        var levelTitle = title.SceneObject.AddComponent<LevelTitle>();
+        levelTitle.label = title;
+        levelTitle.tapText = tapText;
+        var perfectTitle = Moment(canvas, "Perfect start", MomentColumn.Middle, new Vector2(700f, 100f), 72f, UiFactory.Gold, column: true);
         perfectTitle.Text = "PERFECT START!";
         perfectTitle.SceneObject.SetActive(false);
 
@@ -43,16 +50,17 @@ public static class InterfaceScene
         var hideTitle = perfectTitle.SceneObject.AddComponent<HideAfter>();
         hideTitle.seconds = 1.2f;
 
-        var praise = UiFactory.Label(canvas, "Praise", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1200f, 140f), 96f, UiFactory.Gold);
+        var praise = Moment(canvas, "Praise", PraiseRow, new Vector2(1800f, 90f), 64f, UiFactory.Gold);
         var popup = praise.SceneObject.AddComponent<PraisePopup>();
         popup.source = assets.OnPerfectLandRaisePopup;
         popup.label = praise;
 
         var topLeft = new Vector2(0f, 1f);
-        var speed = UiFactory.Label(canvas, "Speed", topLeft, new Vector2(40f, -30f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
-        var flips = UiFactory.Label(canvas, "Flips", topLeft, new Vector2(40f, -100f), new Vector2(500f, 70f), 54f, UiFactory.White, TextAlignment.Left);
-        ProgressBars.Build(canvas);
-        FinaleInterface.Build(canvas, assets);
+        var speed = UiFactory.Label(canvas, "Speed", topLeft, new Vector2(40f, -10f), new Vector2(600f, 64f), 48f, UiFactory.White, TextAlignment.Left);
+        var flips = UiFactory.Label(canvas, "Flips", topLeft, new Vector2(40f, -72f), new Vector2(600f, 64f), 48f, UiFactory.White, TextAlignment.Left);
+        var bars = ProgressBars.Build(canvas);
+        var menus = Menus.MenuCanvas.Build(canvas);
+        var finale = FinaleInterface.Build(canvas, assets, menus);
 
         var readout = canvas.AddComponent<RiderReadout>();
         readout.velocity = assets.PlayerVelocity;
@@ -60,6 +68,37 @@ public static class InterfaceScene
         readout.speedLabel = speed;
         readout.flipsLabel = flips;
 
+        var layout = canvas.AddComponent<HudLayout>();
+        layout.canvas = canvas.GetComponent<Canvas>()!;
+        layout.track = bars.parent;
+        layout.panel = finale.Panel;
+        layout.readouts = [speed, flips];
+        layout.slots =
+        [
+            new(tapText.Rect!, lower, upper),
+            new(countDown.Rect!, upper, lower),
+            new(title.Rect!, upper, lower),
+            new(perfectTitle.Rect!, MomentColumn.Middle, MomentColumn.Middle, HudLayout.ColumnWidth, MomentColumn.X),
+            new(praise.Rect!, PraiseRow, ScreenBands.RiderBottom + (PraiseRow - ScreenBands.HudBottom)),
+            new(finale.Popups, PopupRow, ScreenBands.LowerBottom - (ScreenBands.RiderTop - PopupRow)),
+            new(finale.Multiplier.Rect!, MomentColumn.Middle, MomentColumn.Middle, HudLayout.ColumnWidth, MomentColumn.X),
+            new(finale.TapPrompt.Rect!, FinaleInterface.PromptRow, upper),
+        ];
         if (!Sounds.GameAudio.Unheard) canvas.AddComponent<Sounds.InterfaceSounds>();
     }
+
+    /// <summary>In the upper band: the praise in its upper half, the score popups under it.</summary>
+    public const float PraiseRow = ScreenBands.HudBottom + 0.042f;
+    public const float PopupRow = ScreenBands.RiderTop - 0.035f;
+
+    /// <summary>The column right of the rider's band, for the moments that come while the band beside it is busy.</summary>
+    public static class MomentColumn
+    {
+        public const float X = (ScreenBands.RiderRight + 1f) * 0.5f;
+        public const float Middle = 0.5f;
+    }
+
+    /// <summary>A text of the moment, centred on a row of its band (a fraction from the top) or in the right-hand column.</summary>
+    private static Label Moment(SceneObject parent, string name, float row, Vector2 size, float fontSize, Vector4 color, bool column = false) =>
+        UiFactory.Label(parent, name, new Vector2(column ? MomentColumn.X : 0.5f, ScreenBands.Anchor(row)), Vector2.Zero, size, fontSize, color);
 }

@@ -5,7 +5,10 @@ using Derby.Host.Ui;
 
 namespace Derby.Content.Scenes;
 
-/// <summary>Over the landing zone, the multiplier the player's position is worth right now.</summary>
+/// <summary>
+/// Over the landing zone, the multiplier the player's position is worth right now, within the 1 to 10
+/// the game promises: a rider flung past the far marker, or short of the near one, reads x10 or x1.
+/// </summary>
 public sealed class MultiplierReadout : Behaviour
 {
     public Label label = null!;
@@ -20,7 +23,9 @@ public sealed class MultiplierReadout : Behaviour
     {
         zone ??= SceneObject.FindComponent<JumpTDetectionTriggerHandler>();
         // The zone knows the player only once it has landed there: until then, no search of the scene.
-        if (zone?.player == null || SceneObject.FindWithTag(Riders.PlayerRider.Tag) == null)
+        // Once the end panel is up it shows the multiplier itself, and this one would sit on its edge.
+        if (zone?.player == null || SceneObject.FindWithTag(Riders.PlayerRider.Tag) == null
+            || SceneObject.FindComponent<EndPanel>() is { IsShowing: true })
         {
             label.Text = "";
             shown = int.MinValue;
@@ -29,6 +34,7 @@ public sealed class MultiplierReadout : Behaviour
         int value = zone.done ? zone.multiplier : zone.MultiplierAt(zone.player.Position);
         if (value == shown) return;
         shown = value;
-        label.Text = "x" + Math.Max(0, value).ToString(CultureInfo.InvariantCulture);
+        int readout = Math.Clamp(value, JumpTDetectionTriggerHandler.MinMultiplier, JumpTDetectionTriggerHandler.MaxMultiplier);
+        label.Text = "x" + readout.ToString(CultureInfo.InvariantCulture);
     }
 }

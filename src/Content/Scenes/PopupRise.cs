@@ -9,7 +9,8 @@ namespace Derby.Content.Scenes;
 public sealed class PopupRise : Behaviour
 {
     public const float Lifetime = 1.2f;
-    public const float Rise = 160f;
+    /// <summary>Canvas units it rises while it fades: little, so that it stays in its band.</summary>
+    public const float Rise = 4f;
 
     private float age;
 

@@ -9,7 +9,8 @@ namespace Derby.Content.Scenes;
 public sealed class PraisePopup : Behaviour
 {
     public const float ShowTime = 1.4f;
-    public const float Rise = 120f;
+    /// <summary>Canvas units it rises while it fades: little, so that it stays in its band.</summary>
+    public const float Rise = 8f;
 
     public GameEvent source = null!;
     public Label label = null!;

@@ -18,6 +18,8 @@ public sealed class RaceFlow : Behaviour
     public DataCenter saves = null!;
     public ScoringManager scoring = null!;
     public Analytic analytic = null!;
+    /// <summary>The course picked on the level select, if this race plays one: its win leads on without moving the progress.</summary>
+    public int? pickedCourse;
 
     private RaceAssets assets = null!;
 
@@ -29,7 +31,7 @@ public sealed class RaceFlow : Behaviour
         assets.LevelCompleted.OnRaise += scoring.EndGameScore;
         assets.LevelFailed.OnRaise += manager.LevelFailed;
         assets.LevelSuccess.OnRaise += manager.LevelSuccess;
-        assets.LevelSuccess.OnRaise += loader.OnLevelSuccessful;
+        assets.LevelSuccess.OnRaise += LevelWon;
         assets.TriggerSave.OnRaise += saves.SaveUsingSaveDataHolder;
         assets.OnLevelStartedAnalytics.OnRaiseInt += analytic.StartLevel;
         assets.OnLevelFailedAnalytics.OnRaiseInt += analytic.FailLevel;
@@ -44,7 +46,7 @@ public sealed class RaceFlow : Behaviour
         assets.LevelCompleted.OnRaise -= scoring.EndGameScore;
         assets.LevelFailed.OnRaise -= manager.LevelFailed;
         assets.LevelSuccess.OnRaise -= manager.LevelSuccess;
-        assets.LevelSuccess.OnRaise -= loader.OnLevelSuccessful;
+        assets.LevelSuccess.OnRaise -= LevelWon;
         assets.TriggerSave.OnRaise -= saves.SaveUsingSaveDataHolder;
         assets.OnLevelStartedAnalytics.OnRaiseInt -= analytic.StartLevel;
         assets.OnLevelFailedAnalytics.OnRaiseInt -= analytic.FailLevel;
@@ -59,6 +61,12 @@ public sealed class RaceFlow : Behaviour
     public override void OnFirstFrame()
     {
         if (PersistentData.Instance is { hasAccepted: true, analyticsOn: true } && !analytic.IsInitialized) analytic.Initialize();
+    }
+
+    private void LevelWon()
+    {
+        if (pickedCourse is { } course) Menus.MenuActions.PickedCourseWon(course);
+        else loader.OnLevelSuccessful();
     }
 
     private void PlayerDied(bool dead)

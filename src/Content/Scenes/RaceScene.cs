@@ -2,6 +2,7 @@ using System.Numerics;
 using Derby.Content.Cameras;
 using Derby.Content.Courses;
 using Derby.Content.Data;
+using Derby.Content.Menus;
 using Derby.Content.Riders;
 using Derby.Game.Ai;
 using Derby.Game.Core;
@@ -47,10 +48,14 @@ public static class RaceScene
         // First: the recorder notes the generator and the saves before anything of the race uses them.
         Replays.ReplayRecorder.Build();
         var assets = RaceAssets.Current;
-        // A level opens frozen: the shared race state of the last level does not carry over.
+        // A level opens frozen: the shared race state of the last level does not carry over (the
+        // readouts would show the last race's speed and flips until the new one starts).
         assets.GameStarted.Value = false;
         assets.EndGameStarted.Value = false;
         assets.FlyTime.Value = 0f;
+        assets.FlipCount.Value = 0;
+        assets.PlayerVelocity.Value = Vector3.Zero;
+        assets.EndGameSpeedBoost.Value = 0f;
         // The saved values are read first, so that the level loader sees them.
         var saves = SaveStore.Build(assets);
         GameLayers.Install();
@@ -60,7 +65,9 @@ public static class RaceScene
         sun.Transform.Rotation = Euler.ToQuaternion(WorldTuning.SunEuler);
         sun.AddComponent<Light>();
 
-        var loader = BuildLevelLoader(assets);
+        // A course picked on the level select is played in the loader's one-level mode.
+        int? level = LevelPick.Chosen ?? FixedLevel;
+        var loader = BuildLevelLoader(assets, level);
         BuildCamera();
         var spawner = BuildRiders(assets);
         var scoring = Scoring(assets);
@@ -87,6 +94,7 @@ public static class RaceScene
         bindings.saves = saves;
         bindings.scoring = scoring;
         bindings.analytic = analytic;
+        bindings.pickedCourse = LevelPick.Chosen;
         flow.AddComponent<TargetFrameRATE>();
         flow.AddComponent<UILoader>();
         Replays.GhostRace.Build();
@@ -98,7 +106,7 @@ public static class RaceScene
     }
 
     /// <summary>The level loader with one template per course; a fixed level uses its one-level mode.</summary>
-    private static LevleLoader BuildLevelLoader(RaceAssets assets)
+    private static LevleLoader BuildLevelLoader(RaceAssets assets, int? level)
     {
         CourseTemplates.Hooks = CourseWiring.Hooks;
         CourseTemplates.Built -= MarkLevel;
@@ -109,8 +117,8 @@ public static class RaceScene
             LevelsTemplates = [.. CourseTemplates.All],
             playerLevel = Ref(assets.PlayerLevel),
             circleLevelValue = Ref(assets.CircleLevel),
-            manualLevelLoad = FixedLevel != null,
-            minLevelToRepeat = FixedLevel ?? 0,
+            manualLevelLoad = level != null,
+            minLevelToRepeat = level ?? 0,
             loopStartLevel = LoopStartLevel,
         };
         obj.AddComponent(loader);
@@ -158,6 +166,11 @@ public static class RaceScene
         scoring.inGameScore = Ref(assets.InGameScore);
         scoring.totalDeapthDived = Ref(assets.DepthDived);
         scoring.OnPerfectLandRaisePopup = assets.OnPerfectLandRaisePopup;
+        var crashes = scoring.SceneObject.AddComponent(new GameEventListeners { Event = assets.OnPlayerDied, ResponseBool = new EventBool() });
+        crashes.ResponseBool!.Add(crashed =>
+        {
+            if (crashed) scoring.ForgetJump();
+        });
         return scoring;
     }
 
@@ -169,6 +182,7 @@ public static class RaceScene
         var camera = main.AddComponent<Camera>();
         camera.FieldOfView = WorldTuning.SideCameraFieldOfView;
         var brain = main.AddComponent<CameraBrain>();
+        brain.Framing = new RiderFraming(camera);
         var lines = new SceneObject("Speed lines", main) { Tag = "SpeedParticle" };
         lines.Transform.LocalPosition = new Vector3(0f, 0f, 12f);
         RaceEffects.ConfigureSpeedLines(lines.AddComponent<ParticleSystem>());

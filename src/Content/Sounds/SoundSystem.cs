@@ -7,7 +7,8 @@ namespace Derby.Content.Sounds;
 
 /// <summary>
 /// Runs once a frame for the whole run, across scenes: applies the stored sound settings whenever
-/// the store changes (so the settings screen is heard at once), turns sound off and on with M, and,
+/// the store changes (so the settings screen is heard at once, also while a menu pauses the game, when
+/// the race's effects are silent), turns sound off and on with M, and,
 /// where a capture listens, renders the frame's share of sound for it.
 /// </summary>
 public sealed class SoundSystem : IFrameSystem
@@ -18,6 +19,7 @@ public sealed class SoundSystem : IFrameSystem
     private Mixer? settingsMixer;
     private Mixer? renderedMixer;
     private FrameRenderer? renderer;
+    private bool silencedForPause;
 
     private SoundSystem(Engine engine) => this.engine = engine;
 
@@ -26,6 +28,9 @@ public sealed class SoundSystem : IFrameSystem
 
     /// <summary>The settings last applied.</summary>
     public SoundSettings Applied { get; private set; } = SoundSettings.Defaults;
+
+    /// <summary>While a menu has paused the game, the settings screen is still heard at once.</summary>
+    public bool RunsWhilePaused => true;
 
     public static SoundSystem Install(Engine engine)
     {
@@ -39,8 +44,9 @@ public sealed class SoundSystem : IFrameSystem
         var current = PlatformServices.Store;
         if (engine.Input.IsKeyPressed(Key.M)) ToggleMute(current);
         // A fresh mixer (a new headless race) starts at full volume: it hears the settings again.
-        if (current != store || current.Version != version || GameAudio.Mixer != settingsMixer)
+        if (current != store || current.Version != version || GameAudio.Mixer != settingsMixer || engine.Paused != silencedForPause)
         {
+            silencedForPause = engine.Paused;
             store = current;
             version = current.Version;
             settingsMixer = GameAudio.Mixer;
@@ -60,7 +66,8 @@ public sealed class SoundSystem : IFrameSystem
         var mixer = GameAudio.Mixer;
         mixer.SetMasterVolume(SoundSettings.Gain(settings.Master));
         mixer.SetBusVolume(AudioBus.Music, SoundSettings.Gain(settings.Music));
-        mixer.SetBusVolume(AudioBus.Effects, SoundSettings.Gain(settings.Effects));
+        // The race's sounds stop while the game is paused; the music and the menus' own sounds go on.
+        mixer.SetBusVolume(AudioBus.Effects, silencedForPause ? 0f : SoundSettings.Gain(settings.Effects));
         mixer.SetBusVolume(AudioBus.Interface, SoundSettings.Gain(settings.Effects));
         mixer.SetMuted(settings.Mute || GameAudio.SessionMute);
     }

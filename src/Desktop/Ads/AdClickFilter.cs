@@ -5,15 +5,22 @@ namespace Derby.Desktop.Ads;
 
 /// <summary>
 /// Puts the ads in front of the game's input: a press that an ad takes (the banner, or anything
-/// while an interstitial is up) never reaches the race or its buttons, down to its release.
+/// while an interstitial is up, including the keys and gamepad buttons that close it) never reaches
+/// the race or its buttons, down to its release.
 /// </summary>
 internal sealed class AdClickFilter : IInputSource
 {
     private readonly IInputSource inner;
+    private readonly Func<bool> padDismissPressed;
     private bool wasPointerDown;
     private bool swallowing;
 
-    public AdClickFilter(IInputSource inner) => this.inner = inner;
+    /// <param name="padDismissPressed">Whether a gamepad's A or B button went down this frame.</param>
+    public AdClickFilter(IInputSource inner, Func<bool> padDismissPressed)
+    {
+        this.inner = inner;
+        this.padDismissPressed = padDismissPressed;
+    }
 
     public void Sample(InputState state, double realTime)
     {
@@ -22,7 +29,8 @@ internal sealed class AdClickFilter : IInputSource
         wasPointerDown = state.PointerDown;
         if (AdServices.Network is not SimulatedAdNetwork network) return;
         if (pressed && network.HandleClick(state.PointerPosition, state.ScreenSize)) swallowing = true;
-        if (!state.PointerDown && !network.Interstitial.IsShowing) swallowing = false;
+        if (network.HandleDismiss(state, padDismissPressed())) swallowing = true;
+        if (!state.PointerDown && !state.Held && !network.Interstitial.IsShowing) swallowing = false;
         if (swallowing || network.Interstitial.IsShowing) Hide(state);
     }
 
@@ -30,6 +38,7 @@ internal sealed class AdClickFilter : IInputSource
     private static void Hide(InputState state)
     {
         state.SetFinger(false, 0);
+        state.FingerHidden = true;
         state.SetPointer(false, state.PointerPosition);
     }
 }

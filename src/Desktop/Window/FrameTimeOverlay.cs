@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Derby.Desktop.Window;
 
-/// <summary>F3: frame time, its slowest recent frame, and where the time goes (game update, drawing).</summary>
+/// <summary>F3: frame time, its slowest recent frame, and where the time goes (game update, drawing), low on the left.</summary>
 internal sealed class FrameTimeOverlay
 {
     private const int Window = 120;
@@ -33,11 +33,13 @@ internal sealed class FrameTimeOverlay
         if (Visible && (next % RefreshFrames == 0 || line.Length == 0)) line = Describe();
     }
 
-    public void Draw(UiDraw draw)
+    /// <summary>In the bottom-left corner, above the banner's edge: the top-left corner is the speed readout's.</summary>
+    public void Draw(UiDraw draw, System.Numerics.Vector2 screenSize)
     {
         if (!Visible || line.Length == 0) return;
         var size = draw.Measure(line, TextSize, bold: false);
-        var box = new ScreenRect(Margin, Margin, size.X + 2 * Margin, size.Y + Margin);
+        float bottom = Derby.Host.Platform.Ads.AdBanner.RectFor(screenSize).Y - Margin;
+        var box = new ScreenRect(Margin, bottom - size.Y - Margin, size.X + 2 * Margin, size.Y + Margin);
         UiDraw.Box(box, 8f, Panel);
         draw.Text(line, box, TextSize, bold: false, 0.5f, 0.5f, Color.White);
     }

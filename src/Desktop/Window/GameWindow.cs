@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Derby.Content.Settings;
 using Derby.Desktop.Ads;
 using Derby.Desktop.Rendering;
 using Derby.Desktop.Ui;
@@ -26,17 +27,15 @@ public sealed record WindowSettings
     /// <summary>4× multisampling; the benchmark turns it off to show what it costs a software renderer.</summary>
     public bool Multisampling { get; init; } = true;
 
-    /// <summary>Window keys and pausing on focus loss; off for captures and benchmarks, which must run every frame.</summary>
+    /// <summary>Window keys and the display settings; off for captures and benchmarks, which must run every frame as asked.</summary>
     public bool Interactive { get; init; } = true;
-
-    /// <summary>Esc pauses the game; a replay uses it to leave instead.</summary>
-    public bool EscapePauses { get; init; } = true;
 }
 
 /// <summary>
-/// The game's window: one frame is the engine's tick, then the world, the UI canvases and the
-/// window's own overlays (F3 frame times, the Esc pause screen). F11 toggles fullscreen, F12 saves a
-/// screenshot into the data folder, and losing the focus pauses.
+/// The game's window: one frame is the engine's tick, then the world, the UI canvases (the menus
+/// among them) and the F3 frame-time overlay. It applies the display settings as they change
+/// (fullscreen, frame cap, vertical sync, the overlay); F11 and F3 change those settings, F12 saves
+/// a screenshot into the data folder, and the window closes when the game asks to quit.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -49,27 +48,24 @@ public sealed class GameWindow : IDisposable
     private readonly UiDraw draw;
     private readonly UiPainter painter;
     private readonly FrameTimeOverlay frameTimes = new();
-    private readonly PauseOverlay pauseScreen = new();
     private readonly SaveNotice saveNotice = new();
     private readonly Action drawOverlay;
     private readonly bool frameCap;
     private readonly bool interactive;
-    private readonly bool escapePauses;
     private readonly Stopwatch clock = new();
     private Engine? engine;
     private HostCamera? camera;
     private Vector2 screenSize;
     private string? captureTo;
     private bool captureSaved;
-    // Focus counts as lost only after the window had it: many desktops hand it over a few frames late.
-    private bool wasFocused;
     private int targetFps = -1;
+    private int fullscreenSetting = -1;
+    private int vsyncSetting = -1;
 
     private GameWindow(WindowSettings settings)
     {
         frameCap = settings.FrameCap;
         interactive = settings.Interactive;
-        escapePauses = settings.EscapePauses;
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -79,6 +75,9 @@ public sealed class GameWindow : IDisposable
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null); // Esc pauses instead
         if (settings.Fullscreen) ToggleBorderlessWindowed();
+        var icon = WindowIcon.Make();
+        SetWindowIcon(icon);
+        UnloadImage(icon);
         renderer = new WorldRenderer();
         fonts = FontSet.Load();
         draw = new UiDraw(fonts);
@@ -102,8 +101,6 @@ public sealed class GameWindow : IDisposable
         set => engine = value;
     }
 
-    public bool Paused { get; set; }
-
     /// <summary>Moves the game on by a frame's real seconds in place of the engine's own tick (a replay plays its recorded frames).</summary>
     public Action<float>? Advance { get; set; }
 
@@ -116,7 +113,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Whether the world casts shadows; follows the scene's render settings unless set.</summary>
     public bool? Shadows { get; set; }
 
-    public bool ShouldClose => WindowShouldClose();
+    public bool ShouldClose => WindowShouldClose() || engine is { QuitRequested: true };
 
     public WorldRenderer Renderer => renderer;
 
@@ -127,26 +124,29 @@ public sealed class GameWindow : IDisposable
     public double LastDrawMs { get; private set; }
 
     /// <summary>
-    /// One frame: window keys, the engine's tick of <paramref name="dt"/> seconds (none while paused),
+    /// One frame: window keys and settings, the engine's tick of <paramref name="dt"/> seconds,
     /// then drawing. With <paramref name="capturePath"/>, the finished picture (without the window's
     /// own overlays) is written there as a PNG; returns false if that failed.
     /// </summary>
     public bool Frame(float dt, string? capturePath = null)
     {
-        if (interactive) HandleWindowKeys();
+        if (interactive)
+        {
+            HandleWindowKeys();
+            ApplyDisplaySettings();
+        }
         UpdateFrameCap();
         clock.Restart();
-        if (!Paused)
-        {
-            if (Advance != null) Advance(dt);
-            else engine?.Tick(dt);
-        }
+        screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        // The scene frames its riders for the window's shape, which can change at any frame.
+        if (HostCamera.Main is { } main) main.Aspect = screenSize.X / Math.Max(1f, screenSize.Y);
+        if (Advance != null) Advance(dt);
+        else engine?.Tick(dt);
         LastUpdateMs = clock.Elapsed.TotalMilliseconds;
 
         string? path = capturePath ?? F12ScreenshotPath();
         captureTo = path;
         captureSaved = false;
-        screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         camera = HostCamera.Main;
         clock.Restart();
         if (engine != null && camera != null)
@@ -189,8 +189,7 @@ public sealed class GameWindow : IDisposable
             captureTo = null;
         }
         Overlay?.Invoke(draw, screenSize);
-        frameTimes.Draw(draw);
-        if (Paused) pauseScreen.Draw(draw, screenSize);
+        frameTimes.Draw(draw, screenSize);
         LastDrawMs = clock.Elapsed.TotalMilliseconds;
     }
 
@@ -208,20 +207,43 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>The window's keys change the settings, which the settings screen shows and the next run keeps.</summary>
     private void HandleWindowKeys()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(KeyboardKey.F3)) frameTimes.Visible = !frameTimes.Visible;
-        if (escapePauses && IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
-        bool focused = IsWindowFocused();
-        if (wasFocused && !focused) Paused = true;
-        wasFocused = focused;
-        if (Paused && pauseScreen.ResumeClicked(new Vector2(GetScreenWidth(), GetScreenHeight()))) Paused = false;
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            // From the window's state, not the stored one: --fullscreen may have started it in fullscreen.
+            ToggleBorderlessWindowed();
+            fullscreenSetting = IsWindowState(ConfigFlags.BorderlessWindowMode) ? 1 : 0;
+            GameSettings.Set(GameSettings.Fullscreen, fullscreenSetting);
+        }
+        if (IsKeyPressed(KeyboardKey.F3)) GameSettings.Toggle(GameSettings.FrameTimes);
+    }
+
+    /// <summary>
+    /// Each display setting is applied when it changes. The first look only turns fullscreen on, so
+    /// that <c>--fullscreen</c> is not undone by a stored "off".
+    /// </summary>
+    private void ApplyDisplaySettings()
+    {
+        frameTimes.Visible = GameSettings.IsOn(GameSettings.FrameTimes);
+        int fullscreen = GameSettings.Get(GameSettings.Fullscreen);
+        bool isFullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen != fullscreenSetting && (fullscreen == 1) != isFullscreen && (fullscreenSetting >= 0 || fullscreen == 1))
+            ToggleBorderlessWindowed();
+        fullscreenSetting = fullscreen;
+        int vsync = GameSettings.Get(GameSettings.VSync);
+        if (vsync != vsyncSetting)
+        {
+            if (vsync == 1) SetWindowState(ConfigFlags.VSyncHint);
+            else ClearWindowState(ConfigFlags.VSyncHint);
+            vsyncSetting = vsync;
+        }
     }
 
     private void UpdateFrameCap()
     {
-        int wanted = frameCap && engine != null ? engine.TargetFrameRate : 0;
+        int wanted = frameCap && engine != null ? (interactive ? GameSettings.Get(GameSettings.FrameCap) : engine.TargetFrameRate) : 0;
         if (wanted == targetFps) return;
         targetFps = wanted;
         SetTargetFPS(wanted);

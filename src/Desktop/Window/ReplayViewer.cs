@@ -47,7 +47,7 @@ internal sealed class ReplayViewer : IDisposable
     {
         for (int n = 0; (frames == null || n < frames) && !window.ShouldClose && !Left; n++)
         {
-            // Before the frame, so that the keys work while the window itself is paused too (focus lost).
+            // Before the frame, so that a key acts on the frame it was pressed in.
             Keys();
             window.Frame(GetFrameTime());
         }

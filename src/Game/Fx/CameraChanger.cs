@@ -4,7 +4,7 @@ using Derby.Host.Scene;
 
 namespace Derby.Game.Fx;
 
-/// <summary>A course volume that tells the scene, through a boolean event, whether the player is inside; the scene's listeners switch cameras.</summary>
+/// <summary>A course volume that tells the scene, through a boolean event, whether the riding player is inside; the scene's listeners switch cameras.</summary>
 public sealed class CameraChanger : Behaviour
 {
     public const string PlayerTag = "Player";
@@ -18,6 +18,9 @@ public sealed class CameraChanger : Behaviour
 
     private void Report(Collider other, bool inside)
     {
-        if (other.SceneObject.CompareTag(PlayerTag)) BoolEvent?.Raise(inside);
+        if (!other.SceneObject.CompareTag(PlayerTag)) return;
+        // A wreck sliding in or out says nothing about where the riding player is.
+        if (other.SceneObject.Root.GetComponent<Race.IManager>() is { } rider && rider.GetMyLifeStatus()) return;
+        BoolEvent?.Raise(inside);
     }
 }

@@ -6,6 +6,8 @@ namespace Derby.Game.Race;
 /// <summary>
 /// A waypoint volume: the first time a rider passes, its last respawn point moves to the one-before
 /// slot and this waypoint becomes its last. The player is known by its tag, AI riders by number.
+/// Only a living rider passes: a wreck that slides or flies on into the next waypoint is not its
+/// successor, which is built at the wreck's old waypoint and must still be credited with this one.
 /// </summary>
 public sealed class ResetWaypointHolder : Behaviour
 {
@@ -19,6 +21,7 @@ public sealed class ResetWaypointHolder : Behaviour
     public override void OnTriggerEntered(Collider other)
     {
         var root = other.SceneObject.Root;
+        if (root.GetComponent<IManager>() is { } rider && rider.GetMyLifeStatus()) return;
         if (!playerVisited && root.CompareTag(PlayerTag))
         {
             playerVisited = true;

@@ -41,6 +41,8 @@ public abstract class Bicycle : Behaviour, IStopSpeed
     public bool isGrounded;
     public bool isWheelie;
     public bool isDead;
+    /// <summary>The landing zone is braking it to a stop that ends its race: nothing may push it on again.</summary>
+    public bool stoppedForGood;
     public SceneObject backWheel = null!;
     public SceneObject frontFork = null!;
     public Transform rotateCenter = null!;
@@ -199,6 +201,7 @@ public abstract class Bicycle : Behaviour, IStopSpeed
 
     private IEnumerator<Wait?> StopRamp(JumpTDetectionTriggerHandler trigger)
     {
+        stoppedForGood = true;
         float elapsed = 0f;
         float startSpeed = topSpeed;
         float startAcc = acceleration;

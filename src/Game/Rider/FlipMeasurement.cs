@@ -4,7 +4,7 @@ using Derby.Host.Scene;
 
 namespace Derby.Game.Rider;
 
-/// <summary>Counts a flip each time the rig, having been upright, comes close to upside down.</summary>
+/// <summary>Counts a flip each time the riding rig, having been upright, comes close to upside down.</summary>
 public sealed class FlipMeasurement : Behaviour
 {
     /// <summary>Up·down above this is upside down (within about 26°).</summary>
@@ -16,9 +16,14 @@ public sealed class FlipMeasurement : Behaviour
     public float dotProductUPDown;
 
     private bool readyForNextFlipp;
+    private Bicycle? bike;
+
+    public override void OnFirstFrame() => bike = GetComponent<Bicycle>();
 
     public override void OnFrame()
     {
+        // A wreck tumbling on after its crash is not flipping: its turns would be paid at the next landing.
+        if (bike is { isDead: true }) return;
         dotProductUPDown = Vector3.Dot(Transform.Up, -Vector3.UnitY);
         if (dotProductUPDown > UpsideDown && readyForNextFlipp)
         {

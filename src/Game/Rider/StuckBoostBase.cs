@@ -40,6 +40,8 @@ public abstract class StuckBoostBase : Behaviour
     /// <summary>Counts one more stuck frame; past the limit, boosts and starts the count again.</summary>
     protected void CountStuckFrame()
     {
+        // A rider braked to a stop at the end is not stuck: a boost rode it off the end of the course.
+        if (mForward.stoppedForGood) return;
         stuckTimer += Clock.DeltaTime;
         if (stuckTimer <= StuckTime) return;
         StartRoutine(Boost());

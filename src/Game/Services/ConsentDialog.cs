@@ -61,7 +61,7 @@ public abstract class ConsentDialog : Behaviour
         thirdWindow.SetActive(true);
     }
 
-    /// <summary>With analytics allowed, accepts and closes; otherwise shows the analytics notice and saves nothing.</summary>
+    /// <summary>With analytics allowed, accepts and closes; otherwise shows the analytics notice alone and saves nothing.</summary>
     public void ClickedPlay()
     {
         if (Choices.analyticsOn)
@@ -74,7 +74,9 @@ public abstract class ConsentDialog : Behaviour
         }
         else
         {
+            // The notice takes the place of the page PLAY was on: left on, page 1 showed through it.
             gdprCanvas.SetActive(true);
+            firstWindow.SetActive(false);
             thirdWindow.SetActive(false);
             fourthWindow.SetActive(true);
         }

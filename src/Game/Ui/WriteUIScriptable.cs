@@ -98,6 +98,9 @@ public class WriteUIScriptable : Behaviour
         else Subscribe(floatValue, floatSubscriptions, floatListener);
     }
 
+    /// <summary>A count-up is still climbing towards the value.</summary>
+    public bool IsCounting => animateValueChage && oldValue < (useInt ? intValue.Value : floatValue.Value);
+
     /// <summary>Shows the current value once.</summary>
     public void ReadValueOnChange() => Show(useInt ? intValue.Value : floatValue.Value, useInt);
 

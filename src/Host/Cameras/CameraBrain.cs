@@ -8,7 +8,8 @@ namespace Derby.Host.Cameras;
 /// On the main camera's object: every frame, after the behaviours, it moves the virtual cameras on,
 /// picks the live one (highest priority among enabled cameras on active objects, the most recently
 /// enabled winning ties) and places the main camera there, easing in and out over
-/// <see cref="BlendTime"/> seconds when the live camera changes.
+/// <see cref="BlendTime"/> seconds when the live camera changes; a camera that has just cut to a new
+/// target is shown at once. A scene's <see cref="Framing"/> has the last word on the view shown.
 /// </summary>
 public sealed class CameraBrain : Behaviour, IFrameSystem
 {
@@ -19,6 +20,9 @@ public sealed class CameraBrain : Behaviour, IFrameSystem
     private CameraState blendFromState;
     private float blendElapsed;
     private bool blending;
+
+    /// <summary>Adjusts the view about to be shown (keeps it out of the ground, its subject in frame); none by default.</summary>
+    public ICameraFraming? Framing;
 
     public VirtualCamera? LiveCamera => live;
     public bool IsBlending => blending;
@@ -52,12 +56,13 @@ public sealed class CameraBrain : Behaviour, IFrameSystem
             if (t >= 1f) blending = false;
             else state = CameraState.Lerp(blendFromCamera?.State ?? blendFromState, state, EaseInOut(t));
         }
+        if (Framing != null) state = Framing.Frame(state, live, dt);
         Show(state);
     }
 
     private void Switch(VirtualCamera? next)
     {
-        if (live != null && next != null && BlendTime > 0f)
+        if (live != null && next != null && BlendTime > 0f && !next.Cut)
         {
             // From a camera still moving on its own; from a frozen picture if a blend was under way.
             blendFromCamera = blending ? null : live;

@@ -15,7 +15,18 @@ public sealed class VirtualCamera : Behaviour
 {
     public int Priority = 10;
 
-    public Transform? Follow;
+    /// <summary>What the camera trails. A new target is a cut: the camera jumps to it rather than sweeping across the world.</summary>
+    public Transform? Follow
+    {
+        get => follow;
+        set
+        {
+            if (value == follow) return;
+            follow = value;
+            snap = retargeted = true;
+        }
+    }
+
     public Transform? LookAt;
 
     public Vector3 FollowOffset;
@@ -29,7 +40,12 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 50f;
 
+    private Transform? follow;
     private bool snap = true;
+    private bool retargeted;
+
+    /// <summary>This frame's state jumped to a new follow target: a brain switching to it cuts instead of easing.</summary>
+    public bool Cut { get; private set; }
 
     /// <summary>The view this camera asks for, shake included; refreshed by the brain every frame.</summary>
     public CameraState State { get; private set; }
@@ -48,7 +64,10 @@ public sealed class VirtualCamera : Behaviour
     public void UpdateState(float dt)
     {
         var position = Transform.Position;
-        if (Follow != null)
+        Cut = retargeted;
+        retargeted = false;
+        // A target destroyed under the camera leaves it where it was until it is handed a new one.
+        if (Follow is { SceneObject.IsDestroyed: false })
         {
             var desired = Follow.Position + FollowOffset;
             position = snap ? desired : Damping.Towards(position, desired, FollowDamping, dt);

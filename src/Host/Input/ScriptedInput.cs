@@ -26,6 +26,7 @@ public sealed class ScriptedInput : IInputSource
     private int next;
     private bool held;
     private Vector2? pointer;
+    private bool focused = true;
 
     public ScriptedInput(ScriptClock clock = ScriptClock.Game) => Clock = clock;
 
@@ -34,7 +35,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The window the script pretends to have, in pixels; the pointer starts in its middle.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920f, 1080f);
 
-    /// <summary>Asked every frame; holding it counts as the finger (as the space bar does), not as the pointer.</summary>
+    /// <summary>Asked every frame; holding it counts as the finger (as the bound button does), not as the pointer.</summary>
     public Func<bool>? Pilot { get; set; }
 
     /// <summary>Presses the pointer at <paramref name="at"/> seconds, where it is or at <paramref name="position"/>.</summary>
@@ -51,6 +52,23 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput KeyDown(double at, Key key) => Add(new Step(at, StepKind.KeyDown, null, (int)key));
 
     public ScriptedInput KeyUp(double at, Key key) => Add(new Step(at, StepKind.KeyUp, null, (int)key));
+
+    /// <summary>Key down at <paramref name="at"/>, up <paramref name="duration"/> seconds later.</summary>
+    public ScriptedInput KeyTap(double at, Key key, double duration = 0.1) => KeyDown(at, key).KeyUp(at + duration, key);
+
+    public ScriptedInput PadDown(double at, PadButton button) => Add(new Step(at, StepKind.PadDown, null, (int)button));
+
+    public ScriptedInput PadUp(double at, PadButton button) => Add(new Step(at, StepKind.PadUp, null, (int)button));
+
+    public ScriptedInput PadTap(double at, PadButton button, double duration = 0.1) => PadDown(at, button).PadUp(at + duration, button);
+
+    /// <summary>A mouse button other than the pointer's (the left one is <see cref="Press"/>).</summary>
+    public ScriptedInput MouseDown(double at, MouseButton button) => Add(new Step(at, StepKind.MouseDown, null, (int)button));
+
+    public ScriptedInput MouseUp(double at, MouseButton button) => Add(new Step(at, StepKind.MouseUp, null, (int)button));
+
+    /// <summary>The window loses (false) or regains (true) the focus at <paramref name="at"/>.</summary>
+    public ScriptedInput Focus(double at, bool focused) => Add(new Step(at, StepKind.Focus, null, focused ? 1 : 0));
 
     public void Sample(InputState state, double realTime)
     {
@@ -82,13 +100,24 @@ public sealed class ScriptedInput : IInputSource
                 case StepKind.KeyUp:
                     state.SetKey(step.Key, false);
                     break;
+                case StepKind.PadDown or StepKind.PadUp:
+                    state.SetPad((PadButton)step.Key, step.Kind == StepKind.PadDown);
+                    break;
+                case StepKind.MouseDown or StepKind.MouseUp:
+                    state.SetMouse((MouseButton)step.Key, step.Kind == StepKind.MouseDown);
+                    break;
+                case StepKind.Focus:
+                    focused = step.Key != 0;
+                    break;
             }
             fingerChanged |= changesFinger;
         }
         bool finger = held || (Pilot?.Invoke() ?? false);
         state.ScreenSize = ScreenSize;
         state.SetPointer(held, pointer ?? ScreenSize / 2f);
+        if (held != state.IsMouseDown(MouseButton.Left)) state.SetMouse(MouseButton.Left, held); // the pointer is the left button
         state.SetFinger(finger, finger ? 1 : 0);
+        state.HasFocus = focused;
     }
 
     private ScriptedInput Add(Step step)
@@ -101,7 +130,7 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
-    private enum StepKind { Press, Release, Move, KeyDown, KeyUp }
+    private enum StepKind { Press, Release, Move, KeyDown, KeyUp, PadDown, PadUp, MouseDown, MouseUp, Focus }
 
     private readonly record struct Step(double At, StepKind Kind, Vector2? Position, int Key);
 }

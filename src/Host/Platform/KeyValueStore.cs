@@ -56,6 +56,18 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Every key, in ordinal order.</summary>
+    public IEnumerable<string> Keys => values.Keys.Order(StringComparer.Ordinal);
+
+    /// <summary>Whether <paramref name="key"/> holds an integer, and which.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        value = 0;
+        if (!values.TryGetValue(key, out var v) || v.Text is not null) return false;
+        value = v.Number;
+        return true;
+    }
+
     /// <summary>The string under <paramref name="key"/>; <paramref name="fallback"/> when there is none or it holds an integer.</summary>
     public string GetString(string key, string fallback = "") =>
         values.TryGetValue(key, out var v) && v.Text is { } text ? text : fallback;

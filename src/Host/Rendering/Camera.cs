@@ -16,6 +16,9 @@ public sealed class Camera : Behaviour
     public float FieldOfView { get; set; } = 60f;
 
     public float Near { get; set; } = 0.3f;
+
+    /// <summary>The window's width over its height, kept up to date by whoever shows the picture; framing reads it.</summary>
+    public float Aspect { get; set; } = 16f / 9f;
     public float Far { get; set; } = 1000f;
 
     /// <summary>The enabled camera tagged "MainCamera", or else the first enabled camera.</summary>
@@ -28,22 +31,10 @@ public sealed class Camera : Behaviour
     /// World to camera space: x right, y up, z forward (the distance in front of the camera).
     /// Row-vector convention of System.Numerics: <c>Vector3.Transform(p, ViewMatrix)</c>.
     /// </summary>
-    public Matrix4x4 ViewMatrix
-    {
-        get
-        {
-            var rotation = Transform.Rotation;
-            var r = Vector3.Transform(Vector3.UnitX, rotation);
-            var u = Vector3.Transform(Vector3.UnitY, rotation);
-            var f = Vector3.Transform(Vector3.UnitZ, rotation);
-            var p = Transform.Position;
-            return new Matrix4x4(
-                r.X, u.X, f.X, 0,
-                r.Y, u.Y, f.Y, 0,
-                r.Z, u.Z, f.Z, 0,
-                -Vector3.Dot(r, p), -Vector3.Dot(u, p), -Vector3.Dot(f, p), 1);
-        }
-    }
+    public Matrix4x4 ViewMatrix => View.ViewMatrix;
+
+    /// <summary>The pose and lens the camera has now.</summary>
+    public Cameras.CameraState View => new(Transform.Position, Transform.Rotation, FieldOfView);
 
     /// <summary>
     /// Camera space to clip space for a <paramref name="aspect"/> of width over height: w is the depth, and
@@ -64,18 +55,7 @@ public sealed class Camera : Behaviour
     /// A world point in screen pixels (x right, y down from the top-left corner) with its depth along the view
     /// axis in z. A negative depth means behind the camera, where x and y are meaningless.
     /// </summary>
-    public Vector3 WorldToScreen(Vector3 world, Vector2 screenSize)
-    {
-        var view = Vector3.Transform(world, ViewMatrix);
-        float depth = view.Z;
-        float tan = MathF.Tan(FieldOfView * DegToRad * 0.5f);
-        float aspect = screenSize.X / screenSize.Y;
-        // Points on the camera plane would divide by zero; keep them finite and far off-screen.
-        float w = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        float nx = view.X / (w * tan * aspect);
-        float ny = view.Y / (w * tan);
-        return new Vector3((nx + 1f) * 0.5f * screenSize.X, (1f - ny) * 0.5f * screenSize.Y, depth);
-    }
+    public Vector3 WorldToScreen(Vector3 world, Vector2 screenSize) => View.WorldToScreen(world, screenSize);
 
     /// <summary>The ray from the camera through a screen pixel (top-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 pixel, Vector2 screenSize)

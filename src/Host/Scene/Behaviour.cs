@@ -42,6 +42,9 @@ public abstract class Behaviour : Component
 
     protected Engine Engine => SceneObject.Graph.Engine;
 
+    /// <summary>Whether <see cref="OnFrame"/> still runs while the engine is paused (menus do; the race does not).</summary>
+    public virtual bool RunsWhilePaused => false;
+
     /// <summary>Runs once, when the object is first active; inside the create call.</summary>
     public virtual void OnCreated() { }
     /// <summary>Runs each time the behaviour becomes enabled on an active object; inside the create call the first time.</summary>

@@ -22,6 +22,7 @@ public sealed class Engine
     private readonly List<Behaviour> firstFramesRunning = [];
     private float accumulator;
     private float timeScale = 1f;
+    private bool paused;
 
     public Engine()
     {
@@ -62,6 +63,29 @@ public sealed class Engine
         get => timeScale;
         set => timeScale = value > 0f ? value : 0f; // negative or NaN stops time
     }
+
+    /// <summary>
+    /// A paused engine stops the game: no game time, physics steps or routines, and frame hooks and
+    /// late systems only for those that run while paused (menus, the sound). Input is still sampled, the UI
+    /// still takes clicks, and the end of the frame (scene loads, saves) still runs. The race's
+    /// finger holds still meanwhile (see <see cref="InputState.Thaw"/>).
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            if (value) Input.Freeze();
+            else Input.Thaw();
+        }
+    }
+
+    /// <summary>Set when the player asked to quit; the window closes after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>The frame time step in game seconds; inside a physics step it is <see cref="FixedStep"/>.</summary>
     public float DeltaTime { get; private set; }
@@ -106,15 +130,33 @@ public sealed class Engine
         float unscaled = Math.Min(elapsed, MaxFrameStep);
         UnscaledDeltaTime = unscaled;
         RealTime += elapsed;
-        float step = unscaled * timeScale;
+        bool pausedBefore = paused;
+        double timeBefore = GameTime;
+        float step = paused ? 0f : unscaled * timeScale;
         DeltaTime = step;
         GameTime += step;
 
         InputSource?.Sample(Input, RealTime);
         Input.EndSample();
         for (int i = 0; i < InputSystems.Count; i++) InputSystems[i].Run();
+        if (paused != pausedBefore)
+        {
+            // A click paused or resumed the game: this whole frame is paused, or a whole frame of the race.
+            step = paused ? 0f : unscaled * timeScale;
+            DeltaTime = step;
+            GameTime = timeBefore + step;
+        }
 
         RunFirstFrames();
+        if (paused)
+        {
+            StepsThisFrame = 0;
+            frameHooks.Run(new FrameCall(), onlyWhilePaused: true);
+            for (int i = 0; i < LateSystems.Count; i++)
+                if (LateSystems[i].RunsWhilePaused) LateSystems[i].Run();
+            EndFrame();
+            return;
+        }
 
         accumulator += step;
         StepsThisFrame = 0;
@@ -134,7 +176,11 @@ public sealed class Engine
         frameHooks.Run(new FrameCall());
         Scheduler.Run();
         for (int i = 0; i < LateSystems.Count; i++) LateSystems[i].Run();
+        EndFrame();
+    }
 
+    private void EndFrame()
+    {
         Graph.FlushDestroys();
         Scenes.Flush();
         for (int i = 0; i < EndOfFrameSystems.Count; i++) EndOfFrameSystems[i].Run();
@@ -227,14 +273,14 @@ internal sealed class HookList(HookMask hook)
     }
 
     /// <summary>A struct call is specialised per hook by the JIT: a direct virtual call, no delegate.</summary>
-    public void Run<TCall>(TCall call) where TCall : struct, IHookCall
+    public void Run<TCall>(TCall call, bool onlyWhilePaused = false) where TCall : struct, IHookCall
     {
         // Behaviours that start during the pass are appended; they wait for the next pass.
         int count = items.Count;
         for (int i = 0; i < count && i < items.Count; i++)
         {
             var b = items[i];
-            if (b.IsActiveAndEnabled) call.Invoke(b);
+            if (b.IsActiveAndEnabled && (!onlyWhilePaused || b.RunsWhilePaused)) call.Invoke(b);
         }
         if (removed > 0)
         {

@@ -10,4 +10,7 @@ public interface IFixedStepSystem
 public interface IFrameSystem
 {
     void Run();
+
+    /// <summary>Whether a late system still runs while the engine is paused (the sound, which the menus change).</summary>
+    bool RunsWhilePaused => false;
 }

@@ -11,6 +11,9 @@ public sealed class Button : Behaviour
 {
     public readonly CallbackList OnClick = new();
 
+    /// <summary>Left (−1) or right (+1) on a focused item of a menu: steps a slider or a choice.</summary>
+    public readonly CallbackList<int> OnAdjust = new();
+
     /// <summary>A button that is not interactable shows the disabled look and takes no clicks.</summary>
     public bool Interactable = true;
 
@@ -20,6 +23,9 @@ public sealed class Button : Behaviour
     public Vector4 DisabledTint = new(0.55f, 0.55f, 0.55f, 0.7f);
 
     public bool IsHovered { get; internal set; }
+
+    /// <summary>The item a menu's keyboard or gamepad focus is on (<see cref="MenuList"/>).</summary>
+    public bool IsFocused { get; internal set; }
 
     /// <summary>Pressed and the pointer still over it.</summary>
     public bool IsPressed { get; internal set; }

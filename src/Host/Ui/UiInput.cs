@@ -5,7 +5,9 @@ namespace Derby.Host.Ui;
 
 /// <summary>
 /// The frame system that lays the canvases out for the pointer and drives the buttons: hover, press,
-/// and a click on release inside the pressed button. A shown modal layer captures the pointer.
+/// and a click on release inside the pressed button. A shown modal layer captures the pointer, and so
+/// does a press on a button, from the press through its release: a click is never also the game's tap,
+/// and such a press is kept from the race's finger until it is released.
 /// </summary>
 public sealed class UiInput : IFrameSystem
 {
@@ -36,11 +38,17 @@ public sealed class UiInput : IFrameSystem
 
         var over = TopButtonAt(input.PointerPosition, modal);
         SetHovered(over);
-        if (input.PointerPressed) pressed = over;
+        if (input.PointerPressed)
+        {
+            pressed = over;
+            // A press that a button took is the menu's, never the race's.
+            if (over != null || modal != null) input.BlockFingerUntilReleased();
+        }
         if (pressed != null && !pressed.CanClick) pressed = null;
 
         if (pressed != null)
         {
+            input.PointerCaptured = true;
             pressed.IsPressed = pressed == over && input.PointerDown;
             if (input.PointerReleased)
             {

@@ -37,6 +37,37 @@ public sealed class FlipAndLandingTests
         Assert.Equal((flips, flips), (count.Value, notified));
     }
 
+    [Fact]
+    public void A_wreck_tumbling_after_its_crash_counts_no_flips()
+    {
+        new Engine();
+        var count = new IntValue { Name = "FlipCount" }.Use();
+        var rig = new SceneObject("rig");
+        var bike = rig.AddComponent<Bike>();
+        rig.AddComponent<FlipMeasurement>().flipsCount = new IntReferenceValue { UseConstant = false, Variable = count };
+        Engine.Current.Run(1);
+        bike.isDead = true;
+
+        foreach (float pitch in new[] { 0f, 180f, 0f, 180f })
+        {
+            rig.Transform.Rotation = Euler.ToQuaternion(pitch, 0f, 0f);
+            Engine.Current.Run(1);
+        }
+
+        Assert.Equal(0, count.Value);
+    }
+
+    /// <summary>A bicycle that is never ridden: only its crashed state matters here.</summary>
+    private sealed class Bike : Bicycle
+    {
+        protected override bool Ridden => false;
+        protected override bool Pushing => false;
+        protected override bool Spinning => false;
+        protected override bool Easing => false;
+        public override void Crashed() => isDead = true;
+        protected override void OnStopped(Derby.Game.Race.JumpTDetectionTriggerHandler trigger) { }
+    }
+
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(1, 0.25f)]

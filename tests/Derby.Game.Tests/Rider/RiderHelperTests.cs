@@ -45,8 +45,8 @@ public sealed class RiderHelperTests
 
     [Theory]
     [InlineData(10, 100f)]
-    [InlineData(12, 107f)]
-    public void Finale_taps_raise_the_speed_cap_past_its_target_and_the_gauge_fades_without_them_while_the_cap_stays(int steps, float cap)
+    [InlineData(12, 100f)] // no further than its most: the landing zone is laid out for it
+    public void Finale_taps_raise_the_speed_cap_up_to_its_most_and_the_gauge_fades_without_them_while_the_cap_stays(int steps, float cap)
     {
         var rig = new PlayerBikeRig();
         var bike = rig.Bike(PlayerBikeRig.HighInTheAir).Float();

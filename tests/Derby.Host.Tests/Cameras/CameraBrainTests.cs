@@ -148,4 +148,63 @@ public sealed class CameraBrainTests
         Assert.InRange(largest, 0.1f, 2f * 0.5f * MathF.Sqrt(2f));
         Assert.Equal(new Vector3(0, 0, -5), cam.Transform.Position); // the shake never drifts the camera itself
     }
+
+    [Fact]
+    public void A_camera_handed_a_new_target_cuts_to_it_and_the_brain_shows_it_without_easing()
+    {
+        var rig = new Rig(blendTime: 0.6f);
+        var crash = rig.Add("Crash", 20, Vector3.Zero);
+        var play = rig.Add("Play", 10, Vector3.Zero);
+        var wreck = new SceneObject("wreck");
+        wreck.Transform.Position = new Vector3(0, 0, 100);
+        var rider = new SceneObject("rider");
+        rider.Transform.Position = new Vector3(0, 0, 10);
+        crash.Follow = wreck.Transform;
+        play.Follow = wreck.Transform;
+        rig.Engine.Run(30, Frame);
+        Assert.Same(crash, rig.Brain.LiveCamera);
+
+        // A respawn: the crash camera goes and the riding one is handed the new rider, far from the wreck.
+        crash.Enabled = false;
+        play.Follow = rider.Transform;
+        rig.Engine.Run(1, Frame);
+
+        Assert.Same(play, rig.Brain.LiveCamera);
+        Assert.False(rig.Brain.IsBlending);
+        Assert.Equal(rider.Transform.Position, rig.Shown);
+    }
+
+    [Fact]
+    public void A_camera_whose_target_is_destroyed_stays_where_it_was()
+    {
+        var rig = new Rig();
+        var play = rig.Add("Play", 10, Vector3.Zero);
+        play.FollowOffset = new Vector3(30, 6, 5);
+        var wreck = new SceneObject("wreck");
+        wreck.Transform.Position = new Vector3(0, -50, 300);
+        play.Follow = wreck.Transform;
+        rig.Engine.Run(30, Frame);
+        var before = rig.Shown;
+
+        wreck.Destroy();
+        rig.Engine.Run(3, Frame);
+
+        Assert.Equal(before, rig.Shown);
+    }
+
+    [Fact]
+    public void The_framing_has_the_last_word_on_the_view_shown()
+    {
+        var rig = new Rig();
+        rig.Add("Play", 10, new Vector3(0, -5, 0));
+        rig.Brain.Framing = new NoLowerThan(0f);
+        rig.Engine.Run(1, Frame);
+        Assert.Equal(new Vector3(0, 0, 0), rig.Shown);
+    }
+
+    private sealed class NoLowerThan(float y) : ICameraFraming
+    {
+        public CameraState Frame(in CameraState state, VirtualCamera live, float dt) =>
+            state with { Position = state.Position with { Y = MathF.Max(y, state.Position.Y) } };
+    }
 }

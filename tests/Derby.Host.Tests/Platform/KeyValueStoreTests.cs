@@ -52,6 +52,11 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("none", back.GetString("FirstLoad", "none"));
         Assert.True(back.HasKey("FirstLoad"));
         Assert.False(back.HasUnsavedChanges);
+        // Asked for its type, a key holding a string is no integer, and every key is listed in order.
+        Assert.True(back.TryGetInt("Low", out int low) && low == int.MinValue);
+        Assert.False(back.TryGetInt("Empty", out _));
+        Assert.False(back.TryGetInt("Gone", out _));
+        Assert.Equal(["Empty", "FirstLoad", "JsonData", "Low", "Odd"], back.Keys);
     }
 
     [Fact]

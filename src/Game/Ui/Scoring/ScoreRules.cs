@@ -12,6 +12,8 @@ public static class ScoreRules
     public static int? AirTimePoints(float flyTime) => flyTime > MinScoringAirTime ? (int)flyTime : null;
 
     /// <summary>The level's score times the final jump's multiplier, as 32-bit integers multiply.</summary>
+    public static int Total(int inGameScore, int multiplier) => unchecked(inGameScore * multiplier);
+
     public static string TotalScoreText(int inGameScore, int multiplier) =>
-        TotalScorePrefix + ValueTexts.Whole(unchecked(inGameScore * multiplier));
+        TotalScorePrefix + ValueTexts.Whole(Total(inGameScore, multiplier));
 }

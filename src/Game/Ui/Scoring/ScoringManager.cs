@@ -56,6 +56,13 @@ public class ScoringManager : MonoInherit
         flyTime.Value = 0f;
     }
 
+    /// <summary>A crash loses the jump: its flips and air time are not paid at the next clean landing.</summary>
+    public void ForgetJump()
+    {
+        flips.Value = 0;
+        flyTime.Value = 0f;
+    }
+
     /// <summary>At the end of the level: adds the level's score to the main score.</summary>
     public void EndGameScore() => mainScore.Value = Saturating.Add(mainScore.Value, inGameScore.Value);
 

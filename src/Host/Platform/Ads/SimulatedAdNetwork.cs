@@ -1,4 +1,5 @@
 using System.Numerics;
+using Derby.Host.Input;
 using Derby.Host.Time;
 
 namespace Derby.Host.Platform.Ads;
@@ -182,6 +183,22 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
         ad.IsShowing = false;
         string unitId = ad.UnitId;
         After(0f, () => InterstitialHidden?.Invoke(unitId));
+    }
+
+    /// <summary>Keys that close a shown interstitial as its close button does: the ones desktop players reach for.</summary>
+    public static readonly Key[] DismissKeys = [Key.Escape, Key.Enter, Key.Space];
+
+    /// <summary>
+    /// A fresh press of a <see cref="DismissKeys"/> key, or of a gamepad's A or B button
+    /// (<paramref name="padPressed"/>), closes a shown interstitial; true when it did.
+    /// </summary>
+    public bool HandleDismiss(InputState input, bool padPressed)
+    {
+        if (!Interstitial.IsShowing) return false;
+        bool pressed = padPressed;
+        foreach (var key in DismissKeys) pressed |= input.IsKeyPressed(key);
+        if (pressed) CloseInterstitial();
+        return pressed;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Derby.Game.Services;
 using Derby.Game.Tests.Services.ConsentFlow;
+using Derby.Host.Input;
 using Derby.Host.Platform;
 using Derby.Host.Platform.Ads;
 using Derby.Host.Scene;
@@ -67,6 +68,30 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         Assert.False(network.IsInterstitialReady(Unit));
         network.Advance(0.1f);
         Assert.True(network.IsInterstitialReady(Unit));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, false, true)]
+    [InlineData(Key.Enter, false, true)]
+    [InlineData(Key.Space, false, true)]
+    [InlineData(null, true, true)]       // a gamepad's A or B
+    [InlineData(Key.A, false, false)]
+    [InlineData(null, false, false)]
+    public void A_shown_interstitial_closes_on_Esc_Enter_Space_or_a_gamepad_button_as_on_its_close_button(Key? key, bool pad, bool closes)
+    {
+        var network = Started();
+        network.LoadInterstitial(Unit);
+        network.Advance(10f);
+        network.ShowInterstitial(Unit);
+        var input = new InputState();
+        input.BeginSample();
+        if (key is { } k) input.SetKey(k, true);
+
+        Assert.Equal(closes, network.HandleDismiss(input, pad));
+        network.Advance(0f);
+
+        Assert.Equal(!closes, network.Interstitial.IsShowing);
+        Assert.Equal(closes, events.Contains("hidden"));
     }
 
     [Theory]

@@ -46,7 +46,7 @@ public sealed class GDPRManagerTests : IDisposable
     [InlineData("more1 more2", "--3- C -")]
     [InlineData("more1 back2", "1--- C -")]
     [InlineData("more1 more2 play fix", "--3- C -")]
-    [InlineData("play", "1--4 C -")] // page 1 stays under the notice
+    [InlineData("play", "---4 C -")] // the notice alone: page 1 under it showed through
     [InlineData("settings", "1-3- C -")]
     public void The_buttons_move_between_the_pages(string presses, string shown)
     {

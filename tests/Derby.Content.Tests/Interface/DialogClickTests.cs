@@ -1,0 +1,62 @@
+using System.Numerics;
+using Derby.Content.Consent;
+using Derby.Content.Data;
+using Derby.Content.Headless;
+using Derby.Host.Input;
+using Derby.Host.Platform;
+using Derby.Host.Scene;
+using Derby.Host.Time;
+using Derby.Content.Tests.Headless;
+using Derby.Host.Ui;
+
+namespace Derby.Content.Tests.Interface;
+
+public sealed class DialogClickTests
+{
+    [Fact]
+    public void Clicks_on_the_consent_dialog_and_on_PRIVACY_never_reach_the_race_but_a_tap_beside_them_starts_it()
+    {
+        using var game = new ScratchGame(level: 0, seed: 1);
+        var (engine, input) = (game.Engine, game.Input);
+        UiInput.Install(engine);
+        bool started = false;
+        RaceAssets.Current.PreStart.OnRaise += () => started = true;
+        Frames(engine, 10);
+        Assert.True(Dialog().ActiveInHierarchy, "no consent dialog on a fresh start");
+
+        // With the default choices PLAY leads to the notice that nothing is measured.
+        Click(engine, input, ConsentTexts.Play);
+        Click(engine, input, ConsentTexts.IUnderstand);
+        Assert.False(Dialog().ActiveInHierarchy, "the dialog did not close");
+        Assert.False(started, "a click in the dialog started the race");
+
+        Click(engine, input, ConsentTexts.SettingsButton);
+        Assert.True(Dialog().ActiveInHierarchy, "PRIVACY did not open the dialog");
+        Assert.False(started, "PRIVACY started the race");
+        Click(engine, input, ConsentTexts.Play);
+        Click(engine, input, ConsentTexts.IUnderstand);
+        Assert.False(started, "a click in the dialog started the race");
+
+        input.Tap(engine.GameTime + 0.05, 0.2, new Vector2(960f, 700f));
+        Frames(engine, 30);
+        Assert.True(started, "a tap on the course did not start the race");
+    }
+
+    private static SceneObject Dialog() =>
+        SceneObject.FindComponent<Derby.Game.Services.GDPRManager>()!.gdprCanvas;
+
+    /// <summary>Presses the pointer on the centre of the button showing <paramref name="text"/> and lets go, as a mouse click.</summary>
+    private static void Click(Engine engine, ScriptedInput input, string text)
+    {
+        var label = SceneObject.FindComponents<Label>().Single(l => l.Text == text && l.SceneObject.ActiveInHierarchy);
+        var button = label.SceneObject.GetComponentInParent<Button>()!;
+        var at = button.GetComponent<UiRect>()!.ScreenRect.Center;
+        input.Press(engine.GameTime + 0.02, at).Release(engine.GameTime + 0.15);
+        Frames(engine, 20);
+    }
+
+    private static void Frames(Engine engine, int n)
+    {
+        for (int i = 0; i < n; i++) engine.Tick(RaceRunner.FrameStep);
+    }
+}
