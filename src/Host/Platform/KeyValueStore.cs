@@ -46,6 +46,9 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
     /// <summary>
     /// Reads the file if there is one. A file that cannot be read or is not a settings file is
     /// moved aside (to a name with ".bad-" and the time) with a log line, and the store starts empty.
+    /// A settings file with some values of a kind the store does not keep (a fraction, a boolean, a
+    /// number past 32 bits, a list) keeps its other values: the file as it was goes aside all the
+    /// same, with a line naming the keys dropped, and the store writes itself anew at once.
     /// </summary>
     public static KeyValueStore Open(string filePath)
     {
@@ -170,16 +173,25 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
             case BoundedFile.Outcome.Missing:
                 return;
             case BoundedFile.Outcome.Read:
-                if (!TryParse(bytes, values)) SetAside("is not a settings file");
+                var dropped = new List<string>();
+                if (!TryParse(bytes, values, dropped)) SetAside("is not a settings file", "started with empty settings");
+                else if (dropped.Count > 0)
+                {
+                    // Written anew only once the file as it was is safe aside.
+                    if (SetAside($"holds values of a kind settings do not keep ({string.Join(", ", dropped)})", "kept the other values")) changes++;
+                }
                 return;
             default:
-                SetAside(problem);
+                SetAside(problem, "started with empty settings");
                 return;
         }
     }
 
-    /// <summary>Fills <paramref name="into"/> only when the whole text is an object of strings and 32-bit integers.</summary>
-    private static bool TryParse(ReadOnlyMemory<byte> bytes, Dictionary<string, StoredValue> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> only when the whole text is a JSON object; its strings and 32-bit
+    /// integers are read, and the names of its other values are added to <paramref name="dropped"/>.
+    /// </summary>
+    private static bool TryParse(ReadOnlyMemory<byte> bytes, Dictionary<string, StoredValue> into, List<string> dropped)
     {
         var read = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         try
@@ -192,7 +204,7 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
                 var value = property.Value;
                 if (value.ValueKind == JsonValueKind.String) read[property.Name] = new StoredValue(value.GetString()!, 0);
                 else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)) read[property.Name] = new StoredValue(null, number);
-                else return false;
+                else dropped.Add(property.Name);
             }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
@@ -204,16 +216,18 @@ public sealed class KeyValueStore : IFrameSystem, IDisposable
         return true;
     }
 
-    private void SetAside(string problem)
+    private bool SetAside(string problem, string outcome)
     {
         try
         {
             string aside = FileAside.Move(FilePath!);
-            DebugLog.Warn($"{FilePath} {problem}; kept it as {aside} and started with empty settings.");
+            DebugLog.Warn($"{FilePath} {problem}; kept it as {aside} and {outcome}.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Warn($"{FilePath} {problem} and could not be moved aside ({e.Message}); started with empty settings.");
+            DebugLog.Warn($"{FilePath} {problem} and could not be moved aside ({e.Message}); {outcome}.");
+            return false;
         }
     }
 

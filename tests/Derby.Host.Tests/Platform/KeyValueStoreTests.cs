@@ -156,12 +156,33 @@ public sealed class KeyValueStoreTests : IDisposable
         { "not JSON", "settings, lol"u8.ToArray() },
         { "cut short", "{\"FirstLoad\":"u8.ToArray() },
         { "an array", "[1,2]"u8.ToArray() },
-        { "a fraction", "{\"FirstLoad\":1.5}"u8.ToArray() },
-        { "too big", "{\"FirstLoad\":99999999999}"u8.ToArray() },
-        { "a boolean", "{\"FirstLoad\":true}"u8.ToArray() },
-        { "nested", "{\"a\":{\"b\":1}}"u8.ToArray() },
         { "broken UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
     };
+
+    [Theory]
+    [InlineData("a fraction", "1.5")]
+    [InlineData("too big", "99999999999")]
+    [InlineData("a boolean", "true")]
+    [InlineData("nothing", "null")]
+    [InlineData("nested", "{\"b\":1}")]
+    [InlineData("a list", "[1,2]")]
+    public void A_value_of_a_kind_settings_do_not_keep_is_dropped_alone_and_the_file_as_it_was_kept_aside(string kind, string odd)
+    {
+        string contents = $"{{\"CircleLevel\":4,\"odd\":{odd},\"name\":\"Ann\"}}";
+        File.WriteAllText(path, contents);
+
+        var store = KeyValueStore.Open(path);
+
+        Assert.Equal((4, "Ann", false), (store.GetInt("CircleLevel"), store.GetString("name"), store.HasKey("odd")));
+        string aside = Assert.Single(Directory.GetFiles(folder.Path, DataFolder.SettingsFileName + KeyValueStore.BadFileMarker + "*"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+        string line = Assert.Single(DebugLog.History, l => l.Contains(Path.GetFileName(aside)));
+        Assert.Contains("(odd)", line);
+        Assert.True(store.HasUnsavedChanges, kind);
+        Assert.True(store.Save());
+        Assert.Equal(4, KeyValueStore.Open(path).GetInt("CircleLevel"));
+        Assert.False(KeyValueStore.Open(path).HasKey("odd"));
+    }
 
     [Theory]
     [MemberData(nameof(Damaged))]
