@@ -26,6 +26,7 @@ public static class HeadlessRunner
             Console.Error.WriteLine($"backflip-derby: {problem}");
             return 1;
         }
+        Derby.Content.Sounds.GameAudio.Unheard = capture == null;
         using (capture)
         {
             if (options.Replay != null) return ReplayCheck.Run(options.Replay);

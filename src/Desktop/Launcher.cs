@@ -11,8 +11,6 @@ public static class Launcher
 {
     /// <summary>Frames rendered before a --screenshot capture when --frames is not given.</summary>
     public const int DefaultCaptureFrames = 60;
-    public const string HeadlessCodeRecord = "headless.jitprofile";
-    public const string WindowCodeRecord = "window.jitprofile";
 
     /// <summary>Exit code of a start refused because the data folder cannot be used (bad input, like a bad option).</summary>
     public const int UnusableFolderExitCode = 2;
@@ -35,13 +33,11 @@ public static class Launcher
         PlatformServices.OpenLog(data);
         if (!CourseCheck.UseCourses(options, data)) return 2;
         if (options.Course != null) options = options with { Level = 0 };
-        // A headless run and a windowed one need different code first, so each keeps its own record.
-        CodeWarmup.Record(data.CodeCachePath, options.Headless ? HeadlessCodeRecord : WindowCodeRecord);
-        CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Derby.Content.Scenes.RaceScene).Assembly,
-            typeof(Derby.Game.Rider.MoveForward).Assembly, typeof(GameRandom).Assembly, Derby.Host.Physics.PhysicsWorld.LibraryAssembly);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         Derby.Content.Sounds.GameAudio.SessionMute = options.Mute;
         GhostRace.Disabled = options.NoGhost;
+        // Until an audio device or a capture is there to hear it.
+        Derby.Content.Sounds.GameAudio.Unheard = true;
         int code = Start(options, data);
         // Before the folder's lock goes: the replays of the last races may still be being written.
         ReplayStore.WaitForWrites();
@@ -68,10 +64,11 @@ public static class Launcher
             Fullscreen = options.Fullscreen, FrameCap = !capture, Interactive = !capture,
         });
         if (window == null) return 1;
+        using var sound = capture ? null : Audio.AudioDevice.Open();
+        Derby.Content.Sounds.GameAudio.Unheard = sound == null;
         using var viewer = new ReplayViewer(replay, window);
         if (!capture)
         {
-            using var sound = Audio.AudioDevice.Open();
             viewer.Watch(options.Frames);
             return 0;
         }
@@ -91,13 +88,15 @@ public static class Launcher
         ReplayStore.Folder = ReplayStore.FolderIn(data);
         try
         {
+            // After the data folder is open, so that the log file hears whether there is sound, and
+            // before the scene is built, which leaves out its sounds where nothing hears them.
+            using var sound = Audio.AudioDevice.Open();
+            Derby.Content.Sounds.GameAudio.Unheard = sound == null;
             window.Engine = GameSession.Start(Input(options), options, data, engine =>
             {
                 PlatformServices.Haptics = new Platform.GamepadHaptics();
                 AdStartup.Install(options, engine);
             });
-            // After the data folder is open, so that the log file hears whether there is sound.
-            using var sound = Audio.AudioDevice.Open();
             window.ReloadCourse = () => CourseReload.Reload(window.Engine!);
             window.Play(options.Frames);
             // A race left in the middle is kept as the last replay too.

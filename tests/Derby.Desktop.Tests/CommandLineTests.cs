@@ -123,19 +123,21 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_seed_replays_the_same_race_in_a_fresh_process()
+    public void A_seed_replays_the_same_race_in_a_fresh_process() => SameRaceTwice(race => GameProcess.Run(null, race));
+
+    [PublishedFact]
+    public void A_seed_replays_the_same_race_in_a_fresh_process_of_the_published_game() => SameRaceTwice(GameProcess.RunPublished);
+
+    private static void SameRaceTwice(Func<string[], GameProcess.Result> run)
     {
-        // Two processes place the physics engine's data at different addresses, and the second compiles
-        // the code ahead from the first one's record, in another order; the race must not care.
+        // Two processes place the physics engine's data at different addresses; the race must not care.
         var folder = Directory.CreateTempSubdirectory("derby-replay-");
         try
         {
             string[] race = ["--headless", "--autoplay", "--level", "0", "--seed", "3", "--data-dir", folder.FullName];
-            var first = GameProcess.Run(null, race);
+            var first = run(race);
             Assert.True(first.ExitCode == 0, first.Stderr);
-            Assert.True(File.Exists(Path.Combine(folder.FullName, DataFolder.CodeCacheFolderName, Launcher.HeadlessCodeRecord)),
-                "the first run left no record of its code");
-            var second = GameProcess.Run(null, race);
+            var second = run(race);
             Assert.Equal(WithoutWallTime(first.Stdout), WithoutWallTime(second.Stdout));
         }
         finally

@@ -24,20 +24,39 @@ public sealed class GameProcess : IDisposable
     /// <summary>Stands in for the user's data home, so that a run without --data-dir never touches the real one.</summary>
     public static readonly string DataHome = Path.Combine(Path.GetTempPath(), $"derby-tests-data-home-{Environment.ProcessId}");
 
+    /// <summary>The natively compiled game that `dotnet publish src/Desktop -c Release -r linux-x64` leaves in the repository, or null.</summary>
+    public static string? PublishedPath
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                if (!File.Exists(Path.Combine(dir.FullName, "Derby.slnx"))) continue;
+                string path = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", "linux-x64", "publish", "backflip-derby");
+                return File.Exists(path) ? path : null;
+            }
+            return null;
+        }
+    }
+
     /// <param name="display">The X display to hand the game; null leaves DISPLAY unset.</param>
     public GameProcess(string? display, params string[] args) : this(display, null, args) { }
 
     /// <param name="environment">Variables set for the game on top of this process's own.</param>
     public GameProcess(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
+        : this(display, environment, published: false, args) { }
+
+    /// <param name="published">Runs <see cref="PublishedPath"/> instead of the build beside the tests.</param>
+    private GameProcess(string? display, IReadOnlyDictionary<string, string>? environment, bool published, string[] args)
     {
         this.args = args;
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(published ? PublishedPath ?? throw new InvalidOperationException("the game has not been published") : "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add(ExecutablePath);
+        if (!published) start.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display == null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
@@ -59,6 +78,13 @@ public sealed class GameProcess : IDisposable
     public static Result Run(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         using var game = new GameProcess(display, environment, args);
+        return game.WaitForExit();
+    }
+
+    /// <summary>Runs the published game headless (see <see cref="PublishedPath"/>).</summary>
+    public static Result RunPublished(params string[] args)
+    {
+        using var game = new GameProcess(null, null, published: true, args);
         return game.WaitForExit();
     }
 

@@ -11,14 +11,6 @@ public static partial class CourseLoader
 {
     public const int Version = 1;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>The most pieces a course may have: far more than a long course needs, few enough to build at once.</summary>
     public const int MaxPieces = 200;
     /// <summary>The largest course file read: a course of the most pieces, written out generously.</summary>
@@ -75,7 +67,7 @@ public static partial class CourseLoader
         CourseDescription? course;
         try
         {
-            course = JsonSerializer.Deserialize<CourseDescription>(json, Options);
+            course = JsonSerializer.Deserialize(json, CourseJson.Default.CourseDescription);
         }
         catch (JsonException e)
         {

@@ -19,6 +19,8 @@ public sealed class RaceResult
     public float AirTime { get; set; }
     public float RaceTime { get; set; }
     public double WallTime { get; set; }
+    /// <summary>Frames the race ran, start to finish (not on the result line: for measuring).</summary>
+    public int Frames { get; set; }
     public bool Finished { get; set; }
     public int Riders { get; init; }
     public int Respawns { get; set; }

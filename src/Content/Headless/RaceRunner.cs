@@ -161,6 +161,7 @@ public static class RaceRunner
         {
             beforeFrame?.Invoke(engine);
             engine.Tick(FrameStep);
+            result.Frames++;
             if (goTime < 0 && assets.GameStarted.Value) goTime = engine.GameTime;
             if (goTime < 0) continue;
             float raceTime = (float)(engine.GameTime - goTime);

@@ -43,7 +43,7 @@ public static class RiderRig
         var body = root.AddComponent<RigidBody>();
         body.Mass = BikeMass;
         // Listens to the bicycle added after it; it reads the bike at its first frame.
-        root.AddComponent<Sounds.RiderSounds>();
+        if (!Sounds.GameAudio.Unheard) root.AddComponent<Sounds.RiderSounds>();
         body.Freeze = RigidBodyFreeze.PositionX | RigidBodyFreeze.RotationY | RigidBodyFreeze.RotationZ;
 
         var bikeMaterial = new Material("Bike", BikeColor) { };

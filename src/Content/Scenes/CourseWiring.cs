@@ -26,7 +26,7 @@ public static class CourseWiring
             Water = water =>
             {
                 water.AddComponent<OnWaterCollision>();
-                water.AddComponent<Sounds.WaterSounds>();
+                if (!Sounds.GameAudio.Unheard) water.AddComponent<Sounds.WaterSounds>();
             },
             ScrollingSurface = ScrollingSurfaces.Add,
             Obstacle = (root, at) => SwingingBarrier.Build(root, at, CourseDefaults.Width),

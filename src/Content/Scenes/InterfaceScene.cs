@@ -86,7 +86,7 @@ public static class InterfaceScene
             new(finale.Multiplier.Rect!, MomentColumn.Middle, MomentColumn.Middle, HudLayout.ColumnWidth, MomentColumn.X),
             new(finale.TapPrompt.Rect!, FinaleInterface.PromptRow, upper),
         ];
-        canvas.AddComponent<Sounds.InterfaceSounds>();
+        if (!Sounds.GameAudio.Unheard) canvas.AddComponent<Sounds.InterfaceSounds>();
         readout.coins = assets.Pickups;
         readout.coinsLabel = coins;
     }

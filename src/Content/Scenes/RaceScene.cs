@@ -101,6 +101,7 @@ public static class RaceScene
         flow.AddComponent<UILoader>();
         Replays.GhostRace.Build();
 
+        if (Sounds.GameAudio.Unheard) return;
         var sounds = new SceneObject("Sounds");
         sounds.AddComponent<Sounds.RaceSounds>();
         sounds.AddComponent<Sounds.MusicDirector>();

@@ -9,6 +9,15 @@ public static class GameAudio
 
     public static Mixer Mixer { get; private set; } = new();
 
+    /// <summary>
+    /// Nothing renders the mixer in this run (headless without a capture, a window without an audio
+    /// device): scenes are then built without their sound components, and neither the sound bank nor
+    /// the music is made. Making them is a few hundred milliseconds of synthesis, more than a whole
+    /// headless race; no rule of the game hears a sound, so the race is the same either way. Set before
+    /// the first scene is built.
+    /// </summary>
+    public static bool Unheard { get; set; }
+
     /// <summary>Muted for this run only (<c>--mute</c>); M clears it.</summary>
     public static bool SessionMute { get; set; }
 

@@ -4,10 +4,18 @@ namespace Derby.Desktop.Window;
 
 /// <summary>
 /// Whether an X display can be opened. raylib crashes the process inside window creation when it
-/// cannot, so the game asks first and says why in one line.
+/// cannot, so the game asks first and says why in one line. The asking connection stays open until the
+/// window has its own (<see cref="Release"/>): an X server that loses its last client resets and turns
+/// away whoever connects in the meantime, and the game now reaches window creation within a few
+/// milliseconds of asking.
 /// </summary>
 internal static partial class DisplayCheck
 {
+    private const int ProbeAttempts = 10;
+    private static readonly TimeSpan ProbePause = TimeSpan.FromMilliseconds(50);
+
+    private static IntPtr probe;
+
     private const string X11 = "libX11.so.6";
 
     [LibraryImport(X11)]
@@ -31,13 +39,27 @@ internal static partial class DisplayCheck
             reason = $"{X11} is not installed";
             return false;
         }
-        IntPtr d = XOpenDisplay(IntPtr.Zero);
-        if (d == IntPtr.Zero)
+        if (probe != IntPtr.Zero) return true;
+        // A server still resetting after its last client (the game's previous run, say) turns a
+        // connection away for a moment; one that is not there at all fails every attempt.
+        for (int attempt = 0; attempt < ProbeAttempts && probe == IntPtr.Zero; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(ProbePause);
+            probe = XOpenDisplay(IntPtr.Zero);
+        }
+        if (probe == IntPtr.Zero)
         {
             reason = $"cannot open the X display '{display}'";
             return false;
         }
-        XCloseDisplay(d);
         return true;
+    }
+
+    /// <summary>Closes the asking connection, once the window has a connection of its own.</summary>
+    public static void Release()
+    {
+        if (probe == IntPtr.Zero) return;
+        XCloseDisplay(probe);
+        probe = IntPtr.Zero;
     }
 }

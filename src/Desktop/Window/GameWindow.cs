@@ -90,7 +90,9 @@ public sealed class GameWindow : IDisposable
     public static GameWindow? Open(WindowSettings settings, out string reason)
     {
         if (!DisplayCheck.CanOpenDisplay(out reason)) return null;
-        return new GameWindow(settings);
+        var window = new GameWindow(settings);
+        DisplayCheck.Release();
+        return window;
     }
 
     /// <summary>The engine whose scene is shown and ticked.</summary>

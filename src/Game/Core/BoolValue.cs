@@ -1,3 +1,4 @@
+using Derby.Game.Persistence;
 using Derby.Host.Platform;
 
 namespace Derby.Game.Core;
@@ -11,11 +12,11 @@ public class BoolValue : SharedValue<bool>
     /// <summary>Kept for tools that call it: the save name already is the asset's name.</summary>
     public void SetName() { }
 
-    public SaveDataHolder GetMyData() => new(Name, GameJson.Serialize(new Booler(Name, Value)));
+    public SaveDataHolder GetMyData() => new(Name, GameJson.Serialize(new Booler(Name, Value), SaveJson.Game.Booler));
 
     public void SetMyData(SaveDataHolder loadedData)
     {
-        if (TryReadRecord(loadedData, out Booler record)) Value = record.value;
+        if (TryReadRecord(loadedData, SaveJson.Game.Booler, out Booler record)) Value = record.value;
     }
 
     /// <summary>Does nothing: a flag has no saved state to clear.</summary>

@@ -1,3 +1,4 @@
+using Derby.Game.Persistence;
 using Derby.Host.Platform;
 
 namespace Derby.Game.Core;
@@ -10,11 +11,11 @@ public class FloatValue : SharedValue<float>, ISaveDataHolderJson
     /// <param name="reset">Not used.</param>
     public void SetSavable((string, float) tple, bool reset) => SetIfNamed(tple);
 
-    public SaveDataHolder GetMyData() => new(Name, GameJson.Serialize(new FloatBasic(Name, Value)));
+    public SaveDataHolder GetMyData() => new(Name, GameJson.Serialize(new FloatBasic(Name, Value), SaveJson.Game.FloatBasic));
 
     public void SetMyData(SaveDataHolder loadedData)
     {
-        if (TryReadRecord(loadedData, out FloatBasic record)) Value = record.Value;
+        if (TryReadRecord(loadedData, SaveJson.Game.FloatBasic, out FloatBasic record)) Value = record.Value;
     }
 
     public void ResetMyData() => Value = 0f;

@@ -1,3 +1,4 @@
+using Derby.Game.Persistence;
 using Derby.Host.Platform;
 
 namespace Derby.Game.Core;
@@ -13,11 +14,11 @@ public class IntValue : SharedValue<int>, ISaveDataHolderJson
     /// <param name="reset">Not used.</param>
     public void SetSavable((string, int) tple, bool reset) => SetIfNamed(tple);
 
-    public SaveDataHolder GetMyData() => new(Name, GameJson.Serialize(new IntBasic(Name, Value)));
+    public SaveDataHolder GetMyData() => new(Name, GameJson.Serialize(new IntBasic(Name, Value), SaveJson.Game.IntBasic));
 
     public void SetMyData(SaveDataHolder loadedData)
     {
-        if (TryReadRecord(loadedData, out IntBasic record)) Value = record.Value;
+        if (TryReadRecord(loadedData, SaveJson.Game.IntBasic, out IntBasic record)) Value = record.Value;
     }
 
     public void ResetMyData() => Value = 0;

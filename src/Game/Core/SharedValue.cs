@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using Derby.Host.Platform;
 using Derby.Host.Scene;
 
@@ -42,9 +43,9 @@ public abstract class SharedValue<T> : DataAsset where T : struct
     /// Parses a saved record. Damaged text must not stop the game: the value stays as it is and
     /// the log says which record was refused.
     /// </summary>
-    protected bool TryReadRecord<TRecord>(SaveDataHolder loadedData, out TRecord record) where TRecord : class
+    protected bool TryReadRecord<TRecord>(SaveDataHolder loadedData, JsonTypeInfo<TRecord> type, out TRecord record) where TRecord : class
     {
-        if (GameJson.TryDeserialize(loadedData.jsondata, out TRecord? parsed))
+        if (GameJson.TryDeserialize(loadedData.jsondata, type, out TRecord? parsed))
         {
             record = parsed;
             return true;

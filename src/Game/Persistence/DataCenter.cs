@@ -26,7 +26,7 @@ public sealed class DataCenter : Behaviour
     {
         rawData = new DataRaw();
         foreach (var container in dataContainers) rawData.saveDataHolders.Add(container.GetMyData());
-        PlatformServices.Store.SetString(SaveKeys.JsonData, GameJson.Serialize(rawData));
+        PlatformServices.Store.SetString(SaveKeys.JsonData, GameJson.Serialize(rawData, SaveJson.Game.DataRaw));
     }
 
     /// <summary>Writes the values directly, so no change callbacks run during a load; nothing is saved afterwards.</summary>

@@ -25,7 +25,7 @@ public sealed class DataMaster : DataAsset
 
     public void SaveData()
     {
-        string json = GameJson.Serialize(new ContainerNames(dataContainers));
+        string json = GameJson.Serialize(new ContainerNames(dataContainers), SaveJson.Game.ContainerNames);
         DebugLog.Log(json);
         PlatformServices.Store.SetString(SaveKeys.ToJson, json);
     }

@@ -15,7 +15,7 @@ public sealed class DataRaw
     /// </summary>
     public static bool TryParse(string? text, [NotNullWhen(true)] out DataRaw? raw)
     {
-        if (GameJson.TryDeserialize(text, out raw) && raw.saveDataHolders is { } records && !records.Contains(null!))
+        if (GameJson.TryDeserialize(text, SaveJson.Game.DataRaw, out raw) && raw.saveDataHolders is { } records && !records.Contains(null!))
             return true;
         raw = null;
         return false;

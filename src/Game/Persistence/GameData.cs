@@ -22,7 +22,7 @@ public sealed class GameData : Behaviour
     public JsonObject outputPlayerJson = new();
 
     public void SavePropertiesToJsonStringUsingReflection() =>
-        PlatformServices.Store.SetString(SaveKeys.ToJson, GameJson.Serialize(rawDATA));
+        PlatformServices.Store.SetString(SaveKeys.ToJson, GameJson.Serialize(rawDATA, SaveJson.Game.DataRaw));
 
     /// <summary>An unreadable snapshot leaves <see cref="rawDATA"/> as it is, with a log line.</summary>
     public void LoadPropertiesFromSavedJson()

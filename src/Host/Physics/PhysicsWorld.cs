@@ -24,8 +24,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    /// <summary>The physics library's own code, for whoever compiles the game's code ahead.</summary>
-    public static System.Reflection.Assembly LibraryAssembly => typeof(World).Assembly;
 
     /// <summary>
     /// Extra passes, per step, of the tree's sweep for kept pairs whose boxes have parted. Jitter checks a
@@ -66,6 +64,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         };
         // The default narrow-phase filter is the triangle-edge filter that keeps bodies from
         // catching on the inner edges of a mesh; it stays.
+        PairTable.Trim(Jitter.DynamicTree);
         pairs = new PairFilter(this);
         Jitter.BroadPhaseFilter = pairs;
         Jitter.DynamicTree.Filter = pairs.Keeps;
@@ -132,6 +131,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Parking.Wake();
         Jitter.Step(dt, multiThread: false);
         for (int i = 0; i < ExtraPairSweeps; i++) PruneInvalidPairs(Jitter.DynamicTree);
+        PairTable.Trim(Jitter.DynamicTree);
         Parking.Park(dt);
 
         SortWriteOrder();

@@ -11,7 +11,6 @@ public sealed class DataFolder
     public const string LogFileName = "backflip-derby.log";
     public const string ScreenshotsFolderName = "screenshots";
     /// <summary>Records the runtime keeps of the code a run compiles, so that the next compiles it ahead; safe to delete.</summary>
-    public const string CodeCacheFolderName = "code-cache";
     /// <summary>Courses a player made, played after the shipped ones.</summary>
     public const string CoursesFolderName = "courses";
 
@@ -48,7 +47,6 @@ public sealed class DataFolder
     public string LogFilePath => Path.Combine(FullPath, LogFileName);
     public string ConsentFilePath => FullPath + ConsentFileSuffix;
     public string ScreenshotsPath => Path.Combine(FullPath, ScreenshotsFolderName);
-    public string CodeCachePath => Path.Combine(FullPath, CodeCacheFolderName);
     public string CoursesPath => Path.Combine(FullPath, CoursesFolderName);
 
     /// <summary>Makes sure the folder exists and returns its path.</summary>

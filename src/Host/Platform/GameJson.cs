@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -8,12 +7,20 @@ using System.Text.Json.Serialization.Metadata;
 namespace Derby.Host.Platform;
 
 /// <summary>
-/// The one JSON form of the game: public fields included, compact, members in declaration order
-/// (base type first), floats written so that they read back bit for bit.
+/// The one JSON form of the game: public fields included, compact, floats written so that they read
+/// back bit for bit. The game is compiled ahead to native code, where no serializer can be made at
+/// run time: each assembly lists the records it reads and writes in a source-generated context
+/// built over <see cref="Options"/>, and hands the record's type information to these methods, so a
+/// record nobody listed fails the build rather than a save.
 /// </summary>
 public static class GameJson
 {
-    private static readonly JsonSerializerOptions Options = new()
+    /// <summary>
+    /// Fresh options in the game's form, for a context: <c>new MyJson(GameJson.Options())</c>. The
+    /// context itself carries <c>[JsonSourceGenerationOptions(IncludeFields = true)]</c>, which decides
+    /// at compile time which members it writes.
+    /// </summary>
+    public static JsonSerializerOptions Options() => new()
     {
         IncludeFields = true,
         WriteIndented = false,
@@ -23,19 +30,18 @@ public static class GameJson
         // A NaN or infinite value (a division by a zero range upstream) is stored as "NaN" /
         // "Infinity" / "-Infinity" and read back, rather than failing the whole save.
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { InDeclarationOrder } },
     };
 
-    public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
+    public static string Serialize<T>(T value, JsonTypeInfo<T> type) => JsonSerializer.Serialize(value, type);
 
     /// <summary>Reads <paramref name="text"/> as a <typeparamref name="T"/>; false for missing, malformed or mistyped text, or a JSON null.</summary>
-    public static bool TryDeserialize<T>(string? text, [NotNullWhen(true)] out T? value)
+    public static bool TryDeserialize<T>(string? text, JsonTypeInfo<T> type, [NotNullWhen(true)] out T? value)
     {
         value = default;
         if (text == null) return false;
         try
         {
-            value = JsonSerializer.Deserialize<T>(text, Options);
+            value = JsonSerializer.Deserialize(text, type);
         }
         catch (Exception e) when (e is JsonException or ArgumentException)
         {
@@ -43,39 +49,5 @@ public static class GameJson
             return false;
         }
         return value != null;
-    }
-
-    // The default resolver lists properties before fields and derived members before inherited
-    // ones; saved records read better (and match their documented form) in source order.
-    private static void InDeclarationOrder(JsonTypeInfo info)
-    {
-        if (info.Kind != JsonTypeInfoKind.Object || info.Properties.Count < 2) return;
-        var ordered = info.Properties
-            .OrderBy(p => p.Order)
-            .ThenBy(p => Depth((p.AttributeProvider as MemberInfo)?.DeclaringType))
-            .ThenBy(p => SourcePosition(p.AttributeProvider as MemberInfo))
-            .ToList();
-        info.Properties.Clear();
-        foreach (var p in ordered) info.Properties.Add(p);
-    }
-
-    private static int Depth(Type? type)
-    {
-        int depth = 0;
-        for (var t = type?.BaseType; t != null; t = t.BaseType) depth++;
-        return depth;
-    }
-
-    // Field tokens follow declaration order, and an auto-property's backing field sits where the
-    // property was declared. Other properties have only property tokens, which sort after fields.
-    private static int SourcePosition(MemberInfo? member)
-    {
-        if (member is PropertyInfo property)
-        {
-            var backing = property.DeclaringType?.GetField(
-                $"<{property.Name}>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic);
-            return backing?.MetadataToken ?? property.MetadataToken;
-        }
-        return member?.MetadataToken ?? int.MaxValue;
     }
 }

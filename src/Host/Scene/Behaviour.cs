@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Derby.Host.Physics;
 using Derby.Host.Time;
 
@@ -5,8 +6,11 @@ namespace Derby.Host.Scene;
 
 /// <summary>
 /// A component with lifecycle hooks. Override only the hooks you need: the frame loop learns once
-/// per type which ones are overridden and calls only those.
+/// per type which ones are overridden and calls only those. The annotation keeps every behaviour
+/// type's methods visible to that look-up in the natively compiled game, which trims what nobody
+/// names.
 /// </summary>
+[DynamicallyAccessedMembers(HookTable.Looked)]
 public abstract class Behaviour : Component
 {
     private bool enabled = true;

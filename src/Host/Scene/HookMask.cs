@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Derby.Host.Scene;
@@ -42,9 +43,13 @@ internal static class HookTable
         (nameof(Behaviour.OnDestroyed), HookMask.Destroyed),
     ];
 
-    public static HookMask For(Type type) => Cache.GetOrAdd(type, Learn);
+    /// <summary>What <see cref="Learn"/> reads of a type.</summary>
+    public const DynamicallyAccessedMemberTypes Looked = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static HookMask Learn(Type type)
+    public static HookMask For([DynamicallyAccessedMembers(Looked)] Type type) =>
+        Cache.TryGetValue(type, out var mask) ? mask : Cache.GetOrAdd(type, Learn(type));
+
+    private static HookMask Learn([DynamicallyAccessedMembers(Looked)] Type type)
     {
         var mask = HookMask.None;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

@@ -1,21 +1,23 @@
+using System.Text.Json.Serialization;
 using Derby.Host.Platform;
 
 namespace Derby.Game.Tests.Core;
 
-public sealed class GameJsonTests
+public sealed partial class GameJsonTests
 {
-    private class Base
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Record))]
+    [JsonSerializable(typeof(Holder))]
+    private sealed partial class TestJson : JsonSerializerContext
     {
-        public int First = 1;
-        public int Second { get; set; } = 2;
+        public static TestJson Game { get; } = new(GameJson.Options());
     }
 
-    private sealed class Derived : Base
+    private sealed class Record
     {
-        public int Third = 3;
-        public int Fourth { get; set; } = 4;
-        public int Computed => 6;
-        public int Fifth = 5;
+        public string Name = "a \"quoted\" name";
+        public int Count = 3;
+        public float Ratio = float.NaN;
     }
 
     private sealed class Holder
@@ -24,17 +26,17 @@ public sealed class GameJsonTests
     }
 
     [Fact]
-    public void Members_are_written_compactly_in_declaration_order_base_first()
+    public void Fields_are_written_compactly_in_declaration_order_quotes_and_NaN_as_read()
     {
         Assert.Equal(
-            """{"First":1,"Second":2,"Third":3,"Fourth":4,"Fifth":5,"Computed":6}""",
-            GameJson.Serialize(new Derived()));
+            """{"Name":"a \"quoted\" name","Count":3,"Ratio":"NaN"}""",
+            GameJson.Serialize(new Record(), TestJson.Game.Record));
     }
 
     [Fact]
     public void Records_with_lists_read_back()
     {
-        Assert.True(GameJson.TryDeserialize(GameJson.Serialize(new Holder { Items = ["a", "b"] }), out Holder? back));
+        Assert.True(GameJson.TryDeserialize(GameJson.Serialize(new Holder { Items = ["a", "b"] }, TestJson.Game.Holder), TestJson.Game.Holder, out Holder? back));
         Assert.Equal(["a", "b"], back.Items);
     }
 
@@ -48,7 +50,7 @@ public sealed class GameJsonTests
     [InlineData("\"text\"")]
     public void Bad_text_is_refused_without_throwing(string? text)
     {
-        Assert.False(GameJson.TryDeserialize(text, out Holder? value));
+        Assert.False(GameJson.TryDeserialize(text, TestJson.Game.Holder, out Holder? value));
         Assert.Null(value);
     }
 
@@ -57,6 +59,6 @@ public sealed class GameJsonTests
     {
         // Built at run time: attribute strings cannot carry a lone surrogate.
         string text = "{\"Items\":[\"" + (char)0xD800 + "\"]}";
-        Assert.False(GameJson.TryDeserialize(text, out Holder? _));
+        Assert.False(GameJson.TryDeserialize(text, TestJson.Game.Holder, out Holder? _));
     }
 }

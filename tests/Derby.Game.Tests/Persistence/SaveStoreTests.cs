@@ -22,7 +22,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         saveDataHolders = [.. records.Split(',').Select(r => r.Split('=')).Select(r => new SaveDataHolder(
             r[0], r[1] == "?" ? "not json" : $$"""{"Name":"{{r[0]}}","Value":{{r[1]}}}"""))],
-    });
+    }, SaveJson.Game.DataRaw);
 
     [Fact]
     public void A_first_run_stores_every_listed_value_in_the_documented_form()

@@ -41,7 +41,7 @@ public sealed class JsonLinesAnalyticsSink(DataFolder folder) : IAnalyticsSink
     private void Append(AnalyticsLine line)
     {
         line.time = DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture);
-        byte[] bytes = Utf8.GetBytes(GameJson.Serialize(line) + "\n");
+        byte[] bytes = Utf8.GetBytes(GameJson.Serialize(line, HostJson.Game.AnalyticsLine) + "\n");
         try
         {
             using var stream = new FileStream(folder.FilePath(FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
