@@ -4,6 +4,7 @@ using Derby.Game.Rider;
 using Derby.Host.Cameras;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
+using Derby.Host.Time;
 using Derby.Host.Ui;
 
 namespace Derby.Content.Cameras;
@@ -15,13 +16,18 @@ namespace Derby.Content.Cameras;
 /// </summary>
 public static class RiderScreenArea
 {
-    /// <summary>The player's rider now: the riding one, or else its wreck; null between a wreck's removal and the next rider.</summary>
+    /// <summary>
+    /// The player's rider now: the riding one, or else its wreck; null between a wreck's removal and the
+    /// next rider. A rider is a root object, so only the roots are looked at: the interface asks every frame.
+    /// </summary>
     public static SceneObject? CurrentPlayer()
     {
         SceneObject? wreck = null;
-        foreach (var o in SceneObject.FindAllWithTag(PlayerRider.Tag))
+        var roots = Engine.Current.Graph.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (o.Parent != null || o.IsDestroyed || o.GetComponent<MoveForward>() is not { } bike) continue;
+            var o = roots[i];
+            if (!o.ActiveInHierarchy || !o.CompareTag(PlayerRider.Tag) || o.IsDestroyed || o.GetComponent<MoveForward>() is not { } bike) continue;
             if (!bike.isDead) return o;
             wreck = o;
         }

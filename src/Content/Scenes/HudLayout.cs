@@ -52,6 +52,7 @@ public sealed class HudLayout : Behaviour, IFrameSystem
     private readonly List<ScreenRect> taken = [];
     private readonly List<Label> labels = [];
     private readonly List<(float Depth, Label Label, Vector2 Pixel)> names = [];
+    private readonly List<Derby.Game.Race.NamingCanvasPositioning> riderNames = [];
 
     public override void OnEnabled() => Engine.LateSystems.Add(this);
 
@@ -127,7 +128,12 @@ public sealed class HudLayout : Behaviour, IFrameSystem
     private void PlaceNames(Camera camera, Vector2 screen, float scale, ScreenRect? player)
     {
         names.Clear();
-        foreach (var name in SceneObject.FindComponents<Derby.Game.Race.NamingCanvasPositioning>())
+        // Names hang under the AI riders' roots: searching the whole scene (the course's scenery too) every frame cost a fifth of a headless race.
+        riderNames.Clear();
+        var roots = Engine.Graph.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].CompareTag(Derby.Content.Riders.AiRider.Tag)) roots[i].GetComponentsInChildren(riderNames);
+        foreach (var name in riderNames)
         {
             if (name.nameText is not { } label || label.Rect is not { } rect) continue;
             var p = camera.WorldToScreen(name.root.Position + new Vector3(0f, NameLift, 0f), screen);
