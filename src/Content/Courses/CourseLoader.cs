@@ -266,10 +266,17 @@ public static partial class CourseLoader
         : type.Contains("System.String", StringComparison.Ordinal) ? "a text in quotes"
         : "an object in { }";
 
+    /// <summary>
+    /// The reader's own sentence, on one line: it quotes the bad character itself, and a damaged file's
+    /// may be a line break or another control character.
+    /// </summary>
     private static string FirstSentence(string message)
     {
         int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        string sentence = cut > 0 ? message[..cut] : message;
+        var line = new System.Text.StringBuilder(sentence.Length);
+        foreach (char c in sentence) line.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c);
+        return line.ToString();
     }
 
     [GeneratedRegex(@"^\$\.pieces\[(\d+)\](?:\.(\w+))?")]
