@@ -1,6 +1,7 @@
 using Derby.Content.Courses;
 using Derby.Content.Data;
 using Derby.Content.Scenes;
+using Derby.Content.Settings;
 using Derby.Game.Persistence;
 using Derby.Game.Race;
 using Derby.Game.Replays;
@@ -59,6 +60,9 @@ public sealed class ReplayRecorder : Behaviour
         assets.LevelSuccess.OnRaise += Won;
         assets.LevelFailed.OnRaise += Lost;
     }
+
+    /// <summary>The settings as the race's first frame finds them: a run may still set them after the scene is built.</summary>
+    public override void OnFirstFrame() => start = start with { HoldToBoost = GameSettings.IsOn(GameSettings.HoldToBoost) };
 
     public override void OnDestroyed()
     {

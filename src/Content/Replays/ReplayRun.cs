@@ -1,6 +1,7 @@
 using System.Globalization;
 using Derby.Content.Data;
 using Derby.Content.Scenes;
+using Derby.Content.Settings;
 using Derby.Game.Persistence;
 using Derby.Game.Replays;
 using Derby.Game.Services;
@@ -35,6 +36,8 @@ public sealed class ReplayRun : IDisposable
         PlatformServices.DataFolder = folder;
         new ConsentFile(folder.ConsentFilePath).Write(new PlayerData(hasAccepted: true, personalisedAds: false, analyticsOn: false));
         if (replay.Start.SavedValues.Length > 0) PlatformServices.Store.SetString(SaveKeys.JsonData, replay.Start.SavedValues);
+        // The button is replayed as the race read it, but the finale's hold instead of tapping reads it again.
+        GameSettings.Set(GameSettings.HoldToBoost, replay.Start.HoldToBoost ? 1 : 0);
         input = new ReplayInput(replay);
         Engine = new Engine { InputSource = input };
         TapSystem.Install(Engine);

@@ -80,7 +80,7 @@ internal static class ReplayBody
         w.Double(s.Clocks.RealTime);
         w.Float(s.Clocks.Accumulator);
         w.Int64(s.Clocks.FrameCount);
-        w.Byte((byte)((s.FixedLevel ? 1 : 0) | (s.HeldBefore ? 2 : 0) | (s.PointerDownBefore ? 4 : 0)));
+        w.Byte((byte)((s.FixedLevel ? 1 : 0) | (s.HeldBefore ? 2 : 0) | (s.PointerDownBefore ? 4 : 0) | (s.HoldToBoost ? 8 : 0)));
         w.Text(s.SavedValues);
     }
 
@@ -91,10 +91,11 @@ internal static class ReplayBody
             || !InRange(clocks.Accumulator, Engine.FixedStep) || clocks.FrameCount is < 0 or > MaxClockFrames)
             throw new ReplayRefusedException("the body's starting clocks are out of range");
         byte flags = r.Byte();
-        if (flags > 7) throw new ReplayRefusedException("the body's starting flags are unknown");
+        if (flags > 15) throw new ReplayRefusedException("the body's starting flags are unknown");
         return new RaceStart
         {
             Clocks = clocks, FixedLevel = (flags & 1) != 0, HeldBefore = (flags & 2) != 0, PointerDownBefore = (flags & 4) != 0,
+            HoldToBoost = (flags & 8) != 0,
             SavedValues = r.Text(ReplayFormat.MaxSavedValuesLength, "saved values"),
         };
     }

@@ -1,6 +1,8 @@
 using Derby.Content.Courses;
+using Derby.Content.Data;
 using Derby.Content.Headless;
 using Derby.Content.Replays;
+using Derby.Content.Settings;
 using Derby.Game.Replays;
 using Xunit.Abstractions;
 
@@ -30,6 +32,20 @@ public sealed class ReplayRoundTripTests(ITestOutputHelper output)
     {
         using var run = new ReplayRun(replay);
         return run.Verify();
+    }
+
+    [Fact]
+    public void A_race_ridden_with_hold_instead_of_tapping_plays_again_so_without_the_setting_in_the_store()
+    {
+        Func<bool> HoldInTheFinale(Func<bool> wish) => () => RaceAssets.Current.EndGameStarted.Value || wish();
+        var replay = Recorded(() => RaceRunner.Run(level: 0, seed: 3,
+            setup: new RaceSetup(() => GameSettings.Set(GameSettings.HoldToBoost, 1), HoldInTheFinale)));
+        GameSettings.Set(GameSettings.HoldToBoost, 0);
+
+        var verdict = Replayed(replay);
+
+        Assert.True(replay.Start.HoldToBoost);
+        Assert.True(verdict.Verified, verdict.Line);
     }
 
     [Theory]
