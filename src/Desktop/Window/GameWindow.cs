@@ -48,7 +48,9 @@ public sealed class GameWindow : IDisposable
     private readonly UiDraw draw;
     private readonly UiPainter painter;
     private readonly FrameTimeOverlay frameTimes = new();
-    private readonly SaveNotice saveNotice = new();
+    /// <summary>Shown once a save has failed (a full or read-only disk): the game plays on and keeps progress in memory.</summary>
+    public const string SaveFailureNotice = "Progress cannot be saved: the disk is full or read-only. The game goes on; the log says more.";
+    private bool toldSavesFail;
     private readonly NoticeOverlay notice = new();
     private readonly Action drawOverlay;
     private readonly bool frameCap;
@@ -184,7 +186,13 @@ public sealed class GameWindow : IDisposable
     {
         if (engine != null) painter.Draw(engine.Graph, camera, screenSize);
         AdPainter.Draw(draw, screenSize);
-        saveNotice.Draw(draw, screenSize);
+        // The player is told once that progress cannot be saved; the log says which file and why.
+        if (!toldSavesFail && SaveFailures.Count > 0)
+        {
+            toldSavesFail = true;
+            notice.Show([SaveFailureNotice]);
+        }
+        notice.Draw(draw, screenSize);
         if (captureTo != null)
         {
             Rlgl.DrawRenderBatchActive(); // what is batched must be in the picture
@@ -193,7 +201,6 @@ public sealed class GameWindow : IDisposable
         }
         Overlay?.Invoke(draw, screenSize);
         frameTimes.Draw(draw, screenSize);
-        notice.Draw(draw, screenSize);
         LastDrawMs = clock.Elapsed.TotalMilliseconds;
     }
 

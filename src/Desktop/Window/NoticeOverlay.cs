@@ -6,7 +6,10 @@ using static Raylib_cs.Raylib;
 
 namespace Derby.Desktop.Window;
 
-/// <summary>A few lines at the top of the window for a few seconds: what went wrong with a course file on F5.</summary>
+/// <summary>
+/// A few lines at the top of the window for a few seconds: what went wrong with a course file on F5,
+/// or that progress cannot be saved.
+/// </summary>
 internal sealed class NoticeOverlay
 {
     private const float ReferenceHeight = 1080f;
