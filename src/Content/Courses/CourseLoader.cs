@@ -24,6 +24,11 @@ public static partial class CourseLoader
     /// fall short again.
     /// </summary>
     public const float MinRunUp = 60f;
+    /// <summary>
+    /// A split's low line dips under the slope at most this far to pass beneath the high line: deeper, and
+    /// riders fly off its brow and slam into its far side.
+    /// </summary>
+    public const float MaxSplitDip = 10f;
 
     /// <summary>
     /// Parses and validates one course as a race: its pieces, and a finale and a final jump that end it
@@ -214,6 +219,13 @@ public static partial class CourseLoader
                     $"{file}: piece {k} ({c.pieces[k].type}): riders at race speed fly off the bend into piece {crest} ({c.pieces[crest].type}), {turn:0} degrees steeper, and come down about {flight:0} units on, on this ramp; give the slope more length or a gentler bend."));
                 break;
             }
+        }
+        foreach (var split in profile.Splits)
+        {
+            if (split.Dip <= MaxSplitDip) continue;
+            int k = PieceAt(profile, split.ForkZ);
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{file}: piece {k} ({c.pieces[k].type}): the low line would have to dip {split.Dip:0} units under the slope to pass beneath the high line's deck, and it dips at most {MaxSplitDip:0}; start the split on a steeper slope or give its jump less air."));
         }
         float length = profile.RankingLine?.Z ?? profile.EndZ;
         if (length < MinRaceLength || length > MaxRaceLength)

@@ -30,6 +30,15 @@ public sealed class ProfileCursor(float width)
     /// <summary>A pit's kill volume starts this far below the lower of its two rims, clear of wheels rolling over them.</summary>
     public const float PitTopBelowRim = 2f;
 
+    /// <summary>A split's low line lies at least this far under its high line's deck, room for a rider to pass beneath.</summary>
+    public const float SplitClearance = 7f;
+    /// <summary>A split's low line dips under the slope, and climbs back onto it, over this run.</summary>
+    public const float SplitDipRun = 36f;
+    /// <summary>A split's low line is drawn with a point this often.</summary>
+    public const float SplitLowStep = 3f;
+    /// <summary>A split's high line leaves its deck down a ramp this many degrees steeper than the slope.</summary>
+    public const float SplitExitTurn = 14f;
+
     private readonly CourseProfile profile = new() { Width = width };
     private Vector2 at;
     /// <summary>Degrees, positive = downhill.</summary>
@@ -41,6 +50,8 @@ public sealed class ProfileCursor(float width)
     private int section;
     private SurfaceStrip? strip;
     private float waterEnd = float.NegativeInfinity;
+    /// <summary>New strips belong to a split's high line.</summary>
+    private bool drawingHigh;
 
     public void NextSection() => section++;
 
@@ -195,6 +206,97 @@ public sealed class ProfileCursor(float width)
         Line(Vector2.Distance(zone.Start, zone.End));
     }
 
+    /// <summary>
+    /// A split at the cursor: the high line rises over a kicker of <paramref name="size"/>, jumps a gap shaped
+    /// for <paramref name="air"/> seconds onto a deck, runs <paramref name="length"/> on it at the slope and
+    /// ramps down onto the slope's line again; the low line stays on that line but dips under the high line
+    /// deep enough to pass beneath it. The course goes on from where they meet, at the same slope.
+    /// </summary>
+    public void Split(string size, float air, float length)
+    {
+        Ensure(SurfaceKind.Ground);
+        Fillet(angle);
+        var fork = at;
+        float slope = angle;
+        var forkStrip = strip;
+
+        drawingHigh = true;
+        NewStrip(SurfaceKind.Ground);
+        var (_, lipAngle, kickerLength) = KickerSizes.All[size];
+        Arc(-lipAngle, kickerLength);
+        profile.Jumps.Add(new JumpInfo(at, lipAngle, at, size));
+        Gap(air, null, null, kill: false);
+        float deckFrom = profile.Jumps[^1].LandingStart.X;
+        Fillet(slope);
+        Line(length);
+        float deckTo = at.X;
+        ExitOnto(fork, slope);
+        var rejoin = at;
+        drawingHigh = false;
+
+        strip = forkStrip;
+        float dip = SplitDip(fork, rejoin, deckFrom, deckTo);
+        LowLine(fork, rejoin, dip);
+        at = rejoin;
+        angle = slope;
+        profile.Splits.Add(new SplitMark(fork.X, rejoin.X, dip));
+    }
+
+    /// <summary>From the high line's deck down a ramp and round onto the line at <paramref name="slope"/> through <paramref name="fork"/>.</summary>
+    private void ExitOnto(Vector2 fork, float slope)
+    {
+        var dir = Direction(slope);
+        float over = Vector2.Dot(at - fork, new Vector2(-dir.Y, dir.X));
+        float radius = CourseDefaults.FilletRadius;
+        // Two bends of the same radius drop the ramp by 2r(1 − cos θ); a deck nearer the line bends less.
+        float turn = SplitExitTurn * Landings.DegToRad;
+        float bends = 2f * radius * (1f - MathF.Cos(turn));
+        if (bends > over)
+        {
+            turn = MathF.Acos(Math.Clamp(1f - over / (2f * radius), -1f, 1f));
+            bends = over;
+        }
+        if (turn < 1e-3f) return;
+        Fillet(slope + turn / Landings.DegToRad);
+        float run = (over - bends) / MathF.Sin(turn);
+        if (run > 0f) Line(run);
+        Fillet(slope);
+    }
+
+    /// <summary>How far the low line must dip under the straight line from fork to rejoin to pass under the high line's deck.</summary>
+    private float SplitDip(Vector2 fork, Vector2 rejoin, float deckFrom, float deckTo)
+    {
+        float dip = 0f;
+        foreach (var high in profile.Strips.Where(s => s.HighLine).SelectMany(s => s.Points))
+        {
+            if (high.X < deckFrom || high.X > deckTo || high.X < fork.X || high.X > rejoin.X) continue;
+            float t = (high.X - fork.X) / (rejoin.X - fork.X);
+            float below = fork.Y + (rejoin.Y - fork.Y) * t - (high.Y - SplitClearance);
+            float share = DipShare(Vector2.Distance(fork, rejoin) * t, Vector2.Distance(fork, rejoin));
+            if (below > 0f && share > 1e-3f) dip = MathF.Max(dip, below / share);
+        }
+        return dip;
+    }
+
+    /// <summary>The straight line from fork to rejoin, lowered by <paramref name="dip"/> in the middle and eased into it at both ends.</summary>
+    private void LowLine(Vector2 fork, Vector2 rejoin, float dip)
+    {
+        float length = Vector2.Distance(fork, rejoin);
+        int n = Math.Max(2, (int)MathF.Ceiling(length / SplitLowStep));
+        for (int i = 1; i <= n; i++)
+        {
+            float s = length * i / n;
+            strip!.Points.Add(Vector2.Lerp(fork, rejoin, s / length) - new Vector2(0f, dip * DipShare(s, length)));
+        }
+    }
+
+    /// <summary>The share of the dip at <paramref name="s"/> along a low line <paramref name="length"/> long: a smooth rise, full, a smooth fall.</summary>
+    private static float DipShare(float s, float length)
+    {
+        float edge = MathF.Min(s, length - s);
+        return edge >= SplitDipRun ? 1f : 0.5f * (1f - MathF.Cos(MathF.PI * MathF.Max(0f, edge) / SplitDipRun));
+    }
+
     public void Waypoint() => profile.Waypoints.Add(Here);
 
     public void Obstacle() => profile.Obstacles.Add(Here);
@@ -234,7 +336,7 @@ public sealed class ProfileCursor(float width)
 
     private void NewStrip(SurfaceKind kind)
     {
-        strip = new SurfaceStrip(kind, section);
+        strip = new SurfaceStrip(kind, section, drawingHigh);
         strip.Points.Add(at);
         profile.Strips.Add(strip);
     }
@@ -242,7 +344,7 @@ public sealed class ProfileCursor(float width)
     /// <summary>Draws on into a strip of this kind; a new section starts a new strip so that it can carry its own colour.</summary>
     private void Ensure(SurfaceKind kind)
     {
-        if (strip == null || strip.Kind != kind || strip.Section != section) NewStrip(kind);
+        if (strip == null || strip.Kind != kind || strip.Section != section || strip.HighLine != drawingHigh) NewStrip(kind);
     }
 
     private void Line(float length)
