@@ -8,17 +8,10 @@ using Derby.Host.Time;
 
 namespace Derby.Content.Tests.Courses;
 
-/// <summary>The shapes the rollers, the ledge and the overhang lay out.</summary>
+/// <summary>The shapes the rollers, the ledge, the overhang and the split lay out.</summary>
 public sealed class NewPieceTests
 {
-    private static CourseProfile Profile(string piece) => ProfileBuilder.Build(CourseLoader.Parse($$"""
-        {"version": 1, "name": "Piece", "pieces": [
-          {"type": "start", "length": 40},
-          {"type": "slope", "length": 60, "angle": 10},
-          {{piece}},
-          {"type": "slope", "length": 60, "angle": 10}
-        ]}
-        """, "piece.json"));
+    private static CourseProfile Profile(string piece) => ProfileBuilder.Build(CourseLoader.Parse(Json(piece), "piece.json"));
 
     private static float SlopeLineAt(CourseProfile profile, float fromZ, float z) =>
         profile.HeightAt(fromZ)!.Value - MathF.Tan(10f * MathF.PI / 180f) * (z - fromZ);
@@ -71,4 +64,71 @@ public sealed class NewPieceTests
         Assert.Equal(12f, hit.Point.Y, 0.1f);
         Assert.Equal(GameLayers.DeathSurface, hit.Collider.SceneObject.Layer);
     }
+
+    private const string Split = "{\"type\": \"split\", \"size\": \"small\", \"air\": 1.2, \"length\": 40}";
+
+    [Fact]
+    public void A_split_runs_a_high_line_with_its_gap_over_a_low_line_with_room_beneath_and_they_meet_again_on_the_slope()
+    {
+        var profile = Profile(Split);
+        var split = Assert.Single(profile.Splits);
+        var jump = profile.Jumps.Single();
+
+        Assert.Null(profile.HighLineAt(jump.Lip.X + 5f));
+        Assert.NotNull(profile.HeightAt(jump.Lip.X + 5f));
+        for (float z = jump.LandingStart.X; z < split.RejoinZ - ProfileCursor.SplitDipRun; z += 1f)
+            Assert.True(profile.HighLineAt(z) - profile.HeightAt(z) >= ProfileCursor.SplitClearance - 0.1f,
+                $"at {z} the high line stands only {profile.HighLineAt(z) - profile.HeightAt(z)} over the low line");
+        Assert.Equal(profile.HeightAt(split.RejoinZ)!.Value, profile.HighLineAt(split.RejoinZ)!.Value, 0.2f);
+        // Past the rejoin there is one line again, at the slope the split began on.
+        float past = split.RejoinZ + 10f;
+        Assert.Null(profile.HighLineAt(past));
+        Assert.Equal(SlopeLineAt(profile, split.RejoinZ, past), profile.HeightAt(past)!.Value, 0.2f);
+    }
+
+    [Fact]
+    public void A_split_on_level_ground_is_refused_since_the_low_line_could_not_pass_under_the_high_line()
+    {
+        var e = Assert.Throws<CourseFormatException>(() => CourseLoader.Load($$"""
+            {"version": 1, "name": "Flat", "pieces": [
+              {"type": "start", "length": 40},
+              {"type": "slope", "length": 300, "angle": 0},
+              {{Split}},
+              {"type": "slope", "length": 200, "angle": 10},
+              {"type": "finale", "length": 100, "angle": 6},
+              {"type": "finalJump", "size": "medium"}
+            ]}
+            """, "flat.json"));
+        Assert.Contains(e.Problems, p => p.StartsWith("flat.json: piece 2 (split): the low line would have to dip", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_high_line_is_ground_for_a_rider_on_it_and_not_there_for_one_on_the_low_line()
+    {
+        RaceAssets.Reset();
+        new Engine();
+        GameLayers.Install();
+        var course = CourseLoader.Parse(Json(Split), "split.json");
+        var profile = ProfileBuilder.Build(course);
+        CourseBuilder.Build(course, profile, Vector3.Zero, CourseWiring.Hooks());
+        Engine.Current.Run(1);
+        float z = profile.Jumps.Single().LandingStart.X + 10f;
+
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0f, 500f, z), -Vector3.UnitY, 1000f, out var high, GameLayers.GroundMask, TriggerQuery.Ignore));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0f, 500f, z), -Vector3.UnitY, 1000f, out var low, GameLayers.LowLineGroundMask, TriggerQuery.Ignore));
+        Assert.Equal(profile.HighLineAt(z)!.Value, high.Point.Y, 0.2f);
+        Assert.Equal(profile.HeightAt(z)!.Value, low.Point.Y, 0.2f);
+        Assert.True(Host.Physics.Layers.CanCollide(GameLayers.Riders, GameLayers.HighLine));
+        Assert.False(Host.Physics.Layers.CanCollide(GameLayers.LowLineRiders, GameLayers.HighLine));
+        Assert.True(Host.Physics.Layers.CanCollide(GameLayers.LowLineRiders, GameLayers.Ground));
+    }
+
+    private static string Json(string piece) => $$"""
+        {"version": 1, "name": "Piece", "pieces": [
+          {"type": "start", "length": 40},
+          {"type": "slope", "length": 60, "angle": 10},
+          {{piece}},
+          {"type": "slope", "length": 60, "angle": 10}
+        ]}
+        """;
 }
