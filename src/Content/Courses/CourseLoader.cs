@@ -24,11 +24,8 @@ public static partial class CourseLoader
     /// fall short again.
     /// </summary>
     public const float MinRunUp = 60f;
-    /// <summary>
-    /// A split's low line dips under the slope at most this far to pass beneath the high line: deeper, and
-    /// riders fly off its brow and slam into its far side.
-    /// </summary>
-    public const float MaxSplitDip = 10f;
+    /// <summary>The longest flight a split's gap may ask for: longer, and the deck lies out of sight when riders take off.</summary>
+    public const float MaxSplitAir = 3f;
 
     /// <summary>
     /// Parses and validates one course as a race: its pieces, and a finale and a final jump that end it
@@ -222,10 +219,13 @@ public static partial class CourseLoader
         }
         foreach (var split in profile.Splits)
         {
-            if (split.Dip <= MaxSplitDip) continue;
             int k = PieceAt(profile, split.ForkZ);
-            problems.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{file}: piece {k} ({c.pieces[k].type}): the low line would have to dip {split.Dip:0} units under the slope to pass beneath the high line's deck, and it dips at most {MaxSplitDip:0}; start the split on a steeper slope or give its jump less air."));
+            if (split.Shortfall > 0f)
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{file}: piece {k} ({c.pieces[k].type}): riders off its kicker at race speed come down {split.Shortfall:0.0} units short of the deck; give it a lower 'height', a bigger 'size' or a steeper slope before it."));
+            else if (split.Air > MaxSplitAir)
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{file}: piece {k} ({c.pieces[k].type}): riders would fly {split.Air:0.0} s onto the deck, and a split's jump lasts at most {MaxSplitAir:0} s; give it a smaller 'size', a higher 'height' or a gentler slope before it."));
         }
         float length = profile.RankingLine?.Z ?? profile.EndZ;
         if (length < MinRaceLength || length > MaxRaceLength)

@@ -40,10 +40,11 @@ public readonly record struct CameraZoneMark(float StartZ, float Length, string 
 public readonly record struct RoofMark(float StartZ, float Length, float Height);
 
 /// <summary>
-/// A split: from <see cref="ForkZ"/> a high line (its kicker, gap and deck) runs over the low line, which
-/// dips <see cref="Dip"/> under the course's slope to pass beneath it; the two meet again at <see cref="RejoinZ"/>.
+/// A split: from <see cref="ForkZ"/> a high line (its kicker, a gap of <see cref="Air"/> seconds' flight and a
+/// deck) runs over the low line, and the two meet again at <see cref="RejoinZ"/>. <see cref="Shortfall"/> is
+/// how far short of the deck a rider off the kicker comes down (0: he reaches it).
 /// </summary>
-public readonly record struct SplitMark(float ForkZ, float RejoinZ, float Dip);
+public readonly record struct SplitMark(float ForkZ, float RejoinZ, float Air, float Shortfall);
 
 /// <summary>An axis-aligned box in course space (x across, y up, z along).</summary>
 public readonly record struct CourseBox(Vector3 Center, Vector3 Size);

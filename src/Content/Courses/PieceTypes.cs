@@ -33,8 +33,8 @@ public static class PieceTypes
     /// <summary>A flat deck <c>length</c> long over water <c>height</c> below it.</summary>
     public const string Bridge = "bridge";
     /// <summary>
-    /// A high line (a kicker of <c>size</c>, a gap shaped for <c>air</c> seconds, a deck <c>length</c> long)
-    /// over a low line that dips under it; they rejoin after. Riders pick one.
+    /// A high line (a kicker of <c>size</c>, a gap, a deck <c>height</c> over the slope and <c>length</c> long)
+    /// over a low line on the slope, which rejoin after. Riders pick one.
     /// </summary>
     public const string Split = "split";
 
@@ -70,6 +70,6 @@ public static class PieceTypes
         [Ledge] = new(Air: new(0.6f, 3f)),
         [Overhang] = new(Length: new(10f, 200f), Height: new(8f, 30f)),
         [Bridge] = new(Length: new(10f, 200f), Height: new(2f, 12f)),
-        [Split] = new(Length: new(20f, 200f), NeedsSize: true, Air: new(0.8f, 2.5f)),
+        [Split] = new(Length: new(20f, 200f), Height: new(7f, 16f), NeedsSize: true),
     };
 }

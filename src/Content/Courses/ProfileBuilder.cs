@@ -41,7 +41,7 @@ public static class ProfileBuilder
             case PieceTypes.Ledge: cursor.Ledge(p.air!.Value); break;
             case PieceTypes.Bridge: cursor.Bridge(p.length!.Value, p.height!.Value); break;
             case PieceTypes.Overhang: cursor.Overhang(p.length!.Value, p.height!.Value); break;
-            case PieceTypes.Split: cursor.Split(p.size!, p.air!.Value, p.length!.Value); break;
+            case PieceTypes.Split: cursor.Split(p.size!, p.height!.Value, p.length!.Value); break;
         }
     }
 }

@@ -30,12 +30,6 @@ public sealed class ProfileCursor(float width)
     /// <summary>A pit's kill volume starts this far below the lower of its two rims, clear of wheels rolling over them.</summary>
     public const float PitTopBelowRim = 2f;
 
-    /// <summary>A split's low line lies at least this far under its high line's deck, room for a rider to pass beneath.</summary>
-    public const float SplitClearance = 7f;
-    /// <summary>A split's low line dips under the slope, and climbs back onto it, over this run.</summary>
-    public const float SplitDipRun = 36f;
-    /// <summary>A split's low line is drawn with a point this often.</summary>
-    public const float SplitLowStep = 3f;
     /// <summary>A split's high line leaves its deck down a ramp this many degrees steeper than the slope.</summary>
     public const float SplitExitTurn = 14f;
 
@@ -207,12 +201,12 @@ public sealed class ProfileCursor(float width)
     }
 
     /// <summary>
-    /// A split at the cursor: the high line rises over a kicker of <paramref name="size"/>, jumps a gap shaped
-    /// for <paramref name="air"/> seconds onto a deck, runs <paramref name="length"/> on it at the slope and
-    /// ramps down onto the slope's line again; the low line stays on that line but dips under the high line
-    /// deep enough to pass beneath it. The course goes on from where they meet, at the same slope.
+    /// A split at the cursor: the high line rises over a kicker of <paramref name="size"/>, flies a gap onto a
+    /// deck <paramref name="height"/> over the slope's line, runs <paramref name="length"/> on it at the slope
+    /// and ramps down onto the line again; the low line stays on the line and passes under the deck. The
+    /// course goes on from where they meet, at the same slope.
     /// </summary>
-    public void Split(string size, float air, float length)
+    public void Split(string size, float height, float length)
     {
         Ensure(SurfaceKind.Ground);
         Fillet(angle);
@@ -224,22 +218,28 @@ public sealed class ProfileCursor(float width)
         NewStrip(SurfaceKind.Ground);
         var (_, lipAngle, kickerLength) = KickerSizes.All[size];
         Arc(-lipAngle, kickerLength);
-        profile.Jumps.Add(new JumpInfo(at, lipAngle, at, size));
-        Gap(air, null, null, kill: false);
-        float deckFrom = profile.Jumps[^1].LandingStart.X;
+        var lip = at;
+        var landing = Landings.OntoDeck(lip, lipAngle, fork, slope, height);
+        at = landing.Path[0];
+        NewStrip(SurfaceKind.Ground);
+        for (int i = 1; i < landing.Path.Count; i++) strip!.Points.Add(landing.Path[i]);
+        at = landing.Path[^1];
+        angle = landing.Angle;
+        profile.Jumps.Add(new JumpInfo(lip, lipAngle, landing.Path[0], size));
+        afterLanding = true;
         Fillet(slope);
         Line(length);
-        float deckTo = at.X;
         ExitOnto(fork, slope);
         var rejoin = at;
         drawingHigh = false;
 
         strip = forkStrip;
-        float dip = SplitDip(fork, rejoin, deckFrom, deckTo);
-        LowLine(fork, rejoin, dip);
+        float run = Vector2.Distance(fork, rejoin);
+        int n = Math.Max(1, (int)MathF.Ceiling(run / LineSegment));
+        for (int i = 1; i <= n; i++) strip!.Points.Add(Vector2.Lerp(fork, rejoin, (float)i / n));
         at = rejoin;
         angle = slope;
-        profile.Splits.Add(new SplitMark(fork.X, rejoin.X, dip));
+        profile.Splits.Add(new SplitMark(fork.X, rejoin.X, landing.Air, landing.Shortfall));
     }
 
     /// <summary>From the high line's deck down a ramp and round onto the line at <paramref name="slope"/> through <paramref name="fork"/>.</summary>
@@ -258,43 +258,9 @@ public sealed class ProfileCursor(float width)
         }
         if (turn < 1e-3f) return;
         Fillet(slope + turn / Landings.DegToRad);
-        float run = (over - bends) / MathF.Sin(turn);
-        if (run > 0f) Line(run);
+        float ramp = (over - bends) / MathF.Sin(turn);
+        if (ramp > 0f) Line(ramp);
         Fillet(slope);
-    }
-
-    /// <summary>How far the low line must dip under the straight line from fork to rejoin to pass under the high line's deck.</summary>
-    private float SplitDip(Vector2 fork, Vector2 rejoin, float deckFrom, float deckTo)
-    {
-        float dip = 0f;
-        foreach (var high in profile.Strips.Where(s => s.HighLine).SelectMany(s => s.Points))
-        {
-            if (high.X < deckFrom || high.X > deckTo || high.X < fork.X || high.X > rejoin.X) continue;
-            float t = (high.X - fork.X) / (rejoin.X - fork.X);
-            float below = fork.Y + (rejoin.Y - fork.Y) * t - (high.Y - SplitClearance);
-            float share = DipShare(Vector2.Distance(fork, rejoin) * t, Vector2.Distance(fork, rejoin));
-            if (below > 0f && share > 1e-3f) dip = MathF.Max(dip, below / share);
-        }
-        return dip;
-    }
-
-    /// <summary>The straight line from fork to rejoin, lowered by <paramref name="dip"/> in the middle and eased into it at both ends.</summary>
-    private void LowLine(Vector2 fork, Vector2 rejoin, float dip)
-    {
-        float length = Vector2.Distance(fork, rejoin);
-        int n = Math.Max(2, (int)MathF.Ceiling(length / SplitLowStep));
-        for (int i = 1; i <= n; i++)
-        {
-            float s = length * i / n;
-            strip!.Points.Add(Vector2.Lerp(fork, rejoin, s / length) - new Vector2(0f, dip * DipShare(s, length)));
-        }
-    }
-
-    /// <summary>The share of the dip at <paramref name="s"/> along a low line <paramref name="length"/> long: a smooth rise, full, a smooth fall.</summary>
-    private static float DipShare(float s, float length)
-    {
-        float edge = MathF.Min(s, length - s);
-        return edge >= SplitDipRun ? 1f : 0.5f * (1f - MathF.Cos(MathF.PI * MathF.Max(0f, edge) / SplitDipRun));
     }
 
     public void Waypoint() => profile.Waypoints.Add(Here);

@@ -56,12 +56,13 @@ public sealed class CourseCheckTests
     [InlineData("\"theme\": \"forest\"", "\"theme\": \"space\"", "field 'theme'", "not one of meadow")]
     [InlineData("{\"type\": \"slope\", \"length\": 300, \"angle\": 10},", "{\"type\": \"slope\", \"length\": 300, \"angle\": 0}, {\"type\": \"slope\", \"length\": 60, \"angle\": 15},", "piece 3 (kicker)", "fly off the bend into piece 2 (slope)")]
     [InlineData("{\"type\": \"kicker\"", "{\"type\": \"waypoint\"}, {\"type\": \"kicker\"", "piece 2 (waypoint)", "needs 60 to reach its speed")]
-    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"air\": 9, \"length\": 40},", "piece 2 (split)", "'air' is 9; it must lie between 0.8 and 2.5")]
-    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"air\": 1.2, \"length\": 500},", "piece 2 (split)", "'length' is 500")]
-    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"air\": 1.2, \"length\": 40},", "piece 2 (split)", "field 'size' is missing")]
-    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"length\": 40},", "piece 2 (split)", "field 'air' is missing")]
-    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"air\": 1.2, \"length\": 40, \"height\": 8},", "piece 2 (split)", "field 'height' does not apply")]
-    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"air\": 2.5, \"length\": 40},", "piece 2 (split)", "the low line would have to dip")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"height\": 30, \"length\": 40},", "piece 2 (split)", "'height' is 30; it must lie between 7 and 16")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"height\": 9, \"length\": 500},", "piece 2 (split)", "'length' is 500")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"height\": 9, \"length\": 40},", "piece 2 (split)", "field 'size' is missing")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"length\": 40},", "piece 2 (split)", "field 'height' is missing")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"height\": 9, \"length\": 40, \"air\": 1.2},", "piece 2 (split)", "field 'air' does not apply")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"height\": 16, \"length\": 40},", "piece 2 (split)", "short of the deck; give it a lower 'height'")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"slope\", \"length\": 60, \"angle\": 25}, {\"type\": \"split\", \"size\": \"medium\", \"height\": 7, \"length\": 40},", "piece 3 (split)", "a split's jump lasts at most 3 s")]
     public void A_bad_race_file_is_refused_with_the_piece_and_the_field_of_its_problem(string good, string bad, string piece, string field)
     {
         Assert.Contains(good, Good);

@@ -65,20 +65,32 @@ public sealed class NewPieceTests
         Assert.Equal(GameLayers.DeathSurface, hit.Collider.SceneObject.Layer);
     }
 
-    private const string Split = "{\"type\": \"split\", \"size\": \"small\", \"air\": 1.2, \"length\": 40}";
+    private const float DeckHeight = 8f;
+    private const float DeckLength = 40f;
+    private const string Split = "{\"type\": \"split\", \"size\": \"small\", \"height\": 8, \"length\": 40}";
 
     [Fact]
-    public void A_split_runs_a_high_line_with_its_gap_over_a_low_line_with_room_beneath_and_they_meet_again_on_the_slope()
+    public void A_split_runs_a_high_line_with_its_gap_over_the_low_line_at_its_height_and_they_meet_again_on_the_slope()
     {
         var profile = Profile(Split);
         var split = Assert.Single(profile.Splits);
         var jump = profile.Jumps.Single();
+        float fork = split.ForkZ;
 
         Assert.Null(profile.HighLineAt(jump.Lip.X + 5f));
         Assert.NotNull(profile.HeightAt(jump.Lip.X + 5f));
-        for (float z = jump.LandingStart.X; z < split.RejoinZ - ProfileCursor.SplitDipRun; z += 1f)
-            Assert.True(profile.HighLineAt(z) - profile.HeightAt(z) >= ProfileCursor.SplitClearance - 0.1f,
-                $"at {z} the high line stands only {profile.HighLineAt(z) - profile.HeightAt(z)} over the low line");
+        // The low line keeps to the slope the split began on, under the whole of it.
+        for (float z = fork; z <= split.RejoinZ; z += 2f)
+            Assert.Equal(SlopeLineAt(profile, fork, z), profile.HeightAt(z)!.Value, 0.2f);
+        // The high line comes down onto its deck and holds its height there for the deck's length.
+        float deck = 0f;
+        for (float z = jump.LandingStart.X; z < split.RejoinZ; z += 1f)
+        {
+            float over = profile.HighLineAt(z)!.Value - profile.HeightAt(z)!.Value;
+            Assert.True(over > -0.1f, $"the high line runs under the low line at {z}");
+            if (MathF.Abs(over - DeckHeight) < 0.3f) deck += 1f;
+        }
+        Assert.InRange(deck, DeckLength * MathF.Cos(10f * MathF.PI / 180f) - 2f, DeckLength + 20f);
         Assert.Equal(profile.HeightAt(split.RejoinZ)!.Value, profile.HighLineAt(split.RejoinZ)!.Value, 0.2f);
         // Past the rejoin there is one line again, at the slope the split began on.
         float past = split.RejoinZ + 10f;
@@ -86,20 +98,32 @@ public sealed class NewPieceTests
         Assert.Equal(SlopeLineAt(profile, split.RejoinZ, past), profile.HeightAt(past)!.Value, 0.2f);
     }
 
-    [Fact]
-    public void A_split_on_level_ground_is_refused_since_the_low_line_could_not_pass_under_the_high_line()
+    [Theory]
+    [InlineData(8f, "small", 9f, null)]
+    [InlineData(20f, "small", 9f, null)]
+    [InlineData(0f, "small", 9f, "riders off its kicker at race speed come down")]
+    [InlineData(6f, "small", 9f, "riders off its kicker at race speed come down")]
+    [InlineData(25f, "small", 9f, "riders would fly")]
+    public void A_split_is_refused_where_riders_off_its_kicker_would_not_reach_its_deck_or_would_fly_too_long(
+        float slope, string size, float height, string? problem)
     {
-        var e = Assert.Throws<CourseFormatException>(() => CourseLoader.Load($$"""
-            {"version": 1, "name": "Flat", "pieces": [
+        string json = $$"""
+            {"version": 1, "name": "Split", "pieces": [
               {"type": "start", "length": 40},
-              {"type": "slope", "length": 300, "angle": 0},
-              {{Split}},
+              {"type": "slope", "length": 300, "angle": {{slope}}},
+              {"type": "split", "size": "{{size}}", "height": {{height}}, "length": 40},
               {"type": "slope", "length": 200, "angle": 10},
               {"type": "finale", "length": 100, "angle": 6},
               {"type": "finalJump", "size": "medium"}
             ]}
-            """, "flat.json"));
-        Assert.Contains(e.Problems, p => p.StartsWith("flat.json: piece 2 (split): the low line would have to dip", StringComparison.Ordinal));
+            """;
+        if (problem == null)
+        {
+            CourseLoader.Load(json, "split.json");
+            return;
+        }
+        var e = Assert.Throws<CourseFormatException>(() => CourseLoader.Load(json, "split.json"));
+        Assert.Contains(e.Problems, p => p.StartsWith($"split.json: piece 2 (split): {problem}", StringComparison.Ordinal));
     }
 
     [Fact]
