@@ -31,7 +31,7 @@ public sealed class ProfileCursor(float width)
     public const float PitTopBelowRim = 2f;
 
     /// <summary>A split's high line leaves its deck down a ramp this many degrees steeper than the slope.</summary>
-    public const float SplitExitTurn = 14f;
+    public const float SplitExitTurn = 10f;
 
     private readonly CourseProfile profile = new() { Width = width };
     private Vector2 at;
@@ -242,25 +242,31 @@ public sealed class ProfileCursor(float width)
         profile.Splits.Add(new SplitMark(fork.X, rejoin.X, landing.Air, landing.Shortfall));
     }
 
-    /// <summary>From the high line's deck down a ramp and round onto the line at <paramref name="slope"/> through <paramref name="fork"/>.</summary>
+    /// <summary>
+    /// From the high line's deck down a ramp and round onto the line at <paramref name="slope"/> through
+    /// <paramref name="fork"/>. The bend over onto the ramp is as gentle as a landing's runout: a rider at
+    /// speed floats off it only a little and comes down on the ramp, where a sharp bend would throw him
+    /// far past the rejoin; the bend at the foot of the ramp is an ordinary one.
+    /// </summary>
     private void ExitOnto(Vector2 fork, float slope)
     {
         var dir = Direction(slope);
         float over = Vector2.Dot(at - fork, new Vector2(-dir.Y, dir.X));
-        float radius = CourseDefaults.FilletRadius;
-        // Two bends of the same radius drop the ramp by 2r(1 − cos θ); a deck nearer the line bends less.
+        float brow = CourseDefaults.LandingRunoutRadius, foot = CourseDefaults.FilletRadius;
+        // Two bends through the same angle θ drop the ramp by (r1 + r2)(1 − cos θ); a deck nearer the line bends less.
         float turn = SplitExitTurn * Landings.DegToRad;
-        float bends = 2f * radius * (1f - MathF.Cos(turn));
+        float bends = (brow + foot) * (1f - MathF.Cos(turn));
         if (bends > over)
         {
-            turn = MathF.Acos(Math.Clamp(1f - over / (2f * radius), -1f, 1f));
+            turn = MathF.Acos(Math.Clamp(1f - over / (brow + foot), -1f, 1f));
             bends = over;
         }
         if (turn < 1e-3f) return;
-        Fillet(slope + turn / Landings.DegToRad);
-        float ramp = (over - bends) / MathF.Sin(turn);
-        if (ramp > 0f) Line(ramp);
-        Fillet(slope);
+        float ramp = slope + turn / Landings.DegToRad;
+        Arc(ramp, brow * turn);
+        float straight = (over - bends) / MathF.Sin(turn);
+        if (straight > 0f) Line(straight);
+        Arc(slope, foot * turn);
     }
 
     public void Waypoint() => profile.Waypoints.Add(Here);

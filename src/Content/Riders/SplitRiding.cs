@@ -18,6 +18,11 @@ public sealed class SplitRiding : Behaviour
     public const float ChoiceLead = 8f;
     /// <summary>A rider this far under the high line's surface has come off it.</summary>
     public const float UnderHighLine = 1.5f;
+    /// <summary>
+    /// A rider keeps its line this far past the rejoin: the high line's ramp comes down onto the low line
+    /// there, and a low rider's back wheel and crash probe must be clear of its end before they meet it.
+    /// </summary>
+    public const float RejoinClear = 8f;
 
     public SplitMark split;
     public CourseProfile profile = null!;
@@ -39,7 +44,7 @@ public sealed class SplitRiding : Behaviour
             if (rider.IsDestroyed || rider.GetComponent<Bicycle>() is null) continue;
             var at = rider.Transform.Position - origin;
             int id = rider.InstanceId;
-            if (at.Z < split.ForkZ - ChoiceLead || at.Z > split.RejoinZ)
+            if (at.Z < split.ForkZ - ChoiceLead || at.Z > split.RejoinZ + RejoinClear)
             {
                 if (riding.Remove(id)) RideLine.Put(rider, high: true);
                 continue;
