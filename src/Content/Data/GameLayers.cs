@@ -59,7 +59,7 @@ public static class GameLayers
         Layers.SetCollision(Riders, Ragdoll, false);
         Layers.SetCollision(Ragdoll, Ragdoll, false);
         Layers.SetCollision(Scenery, Riders, false);
-        // A bicycle on a split's low line is the same bicycle but for the high line.
+        // A bicycle on a split's low line meets all that any bicycle meets, but for the high line.
         foreach (int other in (ReadOnlySpan<int>)[Riders, LowLineRiders, Ragdoll, Scenery, HighLine])
             Layers.SetCollision(LowLineRiders, other, false);
     }
