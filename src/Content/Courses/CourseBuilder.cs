@@ -107,6 +107,7 @@ public static class CourseBuilder
         foreach (var at in profile.Obstacles) hooks.Obstacle?.Invoke(root, at);
         foreach (var row in profile.CoinRows) hooks.Coins?.Invoke(root, CoinPlaces(profile, row));
         foreach (var stretch in profile.CameraZones) hooks.CameraZone?.Invoke(CameraZoneBox(root, profile, stretch), stretch.Camera);
+        foreach (var log in profile.SwingingLogs) SwingingLog.Build(root, log, profile.Width, look);
 
         if (profile.FinaleStart is { } finale)
             hooks.FinaleStart?.Invoke(Gate(root, "Finale start", finale, profile.Width, "EndGameStart"));

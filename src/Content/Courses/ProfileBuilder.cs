@@ -41,6 +41,7 @@ public static class ProfileBuilder
             case PieceTypes.Ledge: cursor.Ledge(p.air!.Value); break;
             case PieceTypes.Bridge: cursor.Bridge(p.length!.Value, p.height!.Value); break;
             case PieceTypes.Overhang: cursor.Overhang(p.length!.Value, p.height!.Value); break;
+            case PieceTypes.SwingingLog: cursor.SwingingLog(p.length!.Value, p.period!.Value, p.phase ?? 0f); break;
         }
     }
 }

@@ -205,6 +205,8 @@ public sealed class ProfileCursor(float width)
 
     public void Flash() => profile.FlashingSections.Add(section);
 
+    public void SwingingLog(float arm, float period, float phase) => profile.SwingingLogs.Add(new SwingingLogMark(Here, arm, period, phase));
+
     /// <summary>Ends the course: without a final jump, it runs out on the flat.</summary>
     public CourseProfile Finish()
     {
