@@ -25,10 +25,11 @@ public static class SwingingLog
     /// <summary>Along the course.</summary>
     public const float LogLength = 4f;
     public const float ArmThickness = 0.25f;
-    /// <summary>The gantry's posts stand this far outside the course's edges and this thick; its beam runs this far over the pivot.</summary>
+    /// <summary>The gantry's post stands this far outside the course's far edge and is this thick; its beam runs this far over the pivot and past it.</summary>
     public const float PostGap = 1.5f;
     public const float PostThickness = 0.9f;
     public const float BeamAbove = 0.6f;
+    public const float BeamOverhang = 1.5f;
     /// <summary>The posts reach this far under the surface, into the course's body.</summary>
     public const float PostFooting = 4f;
     /// <summary>
@@ -77,22 +78,22 @@ public static class SwingingLog
         return pivot;
     }
 
-    /// <summary>Two posts beside the course and a beam across it, drawn only: no rider reaches them.</summary>
+    /// <summary>
+    /// A post beside the far edge of the course and a beam from it out over the pivot, drawn only: no rider
+    /// reaches them, and nothing stands between the side camera and the course.
+    /// </summary>
     private static void Gantry(SceneObject courseRoot, SwingingLogMark mark, float courseWidth, float pivotY, Material wood)
     {
-        float x = 0.5f * courseWidth + PostGap;
+        float x = -(0.5f * courseWidth + PostGap);
         float bottom = mark.At.Y - PostFooting, top = pivotY + BeamAbove;
         var gantry = new SceneObject("Gantry", courseRoot) { Layer = GameLayers.Scenery };
         gantry.Transform.LocalPosition = new Vector3(0f, 0f, mark.At.Z);
-        foreach (float side in new[] { -x, x })
-        {
-            var post = new SceneObject("Post", gantry) { Layer = GameLayers.Scenery };
-            post.Transform.LocalPosition = new Vector3(side, 0.5f * (bottom + top), 0f);
-            Draw(post, Primitives.Box(new Vector3(PostThickness, top - bottom, PostThickness)), wood);
-        }
+        var post = new SceneObject("Post", gantry) { Layer = GameLayers.Scenery };
+        post.Transform.LocalPosition = new Vector3(x, 0.5f * (bottom + top), 0f);
+        Draw(post, Primitives.Box(new Vector3(PostThickness, top - bottom, PostThickness)), wood);
         var beam = new SceneObject("Beam", gantry) { Layer = GameLayers.Scenery };
-        beam.Transform.LocalPosition = new Vector3(0f, top - 0.5f * PostThickness, 0f);
-        Draw(beam, Primitives.Box(new Vector3(2f * x + PostThickness, PostThickness, PostThickness)), wood);
+        beam.Transform.LocalPosition = new Vector3(0.5f * (x + BeamOverhang), top - 0.5f * PostThickness, 0f);
+        Draw(beam, Primitives.Box(new Vector3(BeamOverhang - x + PostThickness, PostThickness, PostThickness)), wood);
     }
 
     private static Material Metal()
