@@ -49,6 +49,13 @@ public static class CameraTuning
     public const float FloorReach = 4f;
     public const float FloorStep = 2f;
 
+    /// <summary>
+    /// Under a roof the view keeps this far below its underside, coming down to it over this much of the
+    /// course before the roof (about half a second at race speed) and going back up over as much after it.
+    /// </summary>
+    public const float RoofClearance = 2.5f;
+    public const float RoofEase = 30f;
+
     /// <summary>Shake of the crash camera: gain at the start and seconds to settle.</summary>
     public const float CrashShakeGain = 5f;
     public const float CrashShakeSeconds = 0.8f;

@@ -8,7 +8,8 @@ namespace Derby.Content.Cameras;
 
 /// <summary>
 /// The race's last word on the view: whatever camera is live, and through any blend, the rider it
-/// follows stays inside the frame's middle band, never larger than it, (the interface's texts live above and below it) and
+/// follows stays inside the frame's middle band, never larger than it, (the interface's texts live above and below it),
+/// the view keeps under a roof over the course, whose slab would stand between it and the rider, and
 /// the view never drops under the course, which would fill the screen with the ground's inside.
 /// </summary>
 public sealed class RiderFraming(Camera main) : ICameraFraming
@@ -18,7 +19,7 @@ public sealed class RiderFraming(Camera main) : ICameraFraming
         var framed = state;
         if (live.Follow is { SceneObject.IsDestroyed: false } point)
             framed = KeepInBand(framed, point.Root.SceneObject);
-        return AboveCourse(framed);
+        return AboveCourse(UnderRoofs(framed, live));
     }
 
     /// <summary>
@@ -57,6 +58,38 @@ public sealed class RiderFraming(Camera main) : ICameraFraming
         if (min < low) return min - low;
         if (max > high) return max - high;
         return 0f;
+    }
+
+    /// <summary>
+    /// Brings the view down under the roofs it is near, so far as it is into their stretch (eased in and
+    /// out), and turns it up by as much, so that it keeps looking at the point it looked at.
+    /// </summary>
+    private static CameraState UnderRoofs(CameraState state, VirtualCamera live)
+    {
+        if (CourseTemplates.LastProfile is not { Roofs.Count: > 0 } profile) return state;
+        var origin = CourseDefaults.Origin;
+        float z = state.Position.Z - origin.Z, drop = 0f;
+        foreach (var roof in profile.Roofs)
+        {
+            float share = RoofShare(roof, z);
+            if (share <= 0f || profile.HeightAt(Math.Clamp(z, roof.StartZ, roof.StartZ + roof.Length)) is not { } surface) continue;
+            float ceiling = origin.Y + surface + roof.Height - CameraTuning.RoofClearance;
+            drop = MathF.Max(drop, share * (state.Position.Y - ceiling));
+        }
+        if (drop <= 0f) return state;
+        var forward = Vector3.Transform(Vector3.UnitZ, state.Rotation);
+        float depth = live.Follow is { SceneObject.IsDestroyed: false } point ? Vector3.Distance(point.Position, state.Position) : live.FollowOffset.Length();
+        var aim = state.Position + forward * depth;
+        var lowered = state.Position - new Vector3(0f, drop, 0f);
+        return state with { Position = lowered, Rotation = Host.Scene.Transform.LookRotation(aim - lowered, Vector3.UnitY) };
+    }
+
+    /// <summary>How far into a roof's stretch z is: 0 more than <see cref="CameraTuning.RoofEase"/> from it, 1 under it, smoothly between.</summary>
+    private static float RoofShare(RoofMark roof, float z)
+    {
+        float ease = CameraTuning.RoofEase;
+        float t = Math.Clamp((z - roof.StartZ + ease) / ease, 0f, 1f) * Math.Clamp((roof.StartZ + roof.Length + ease - z) / ease, 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     /// <summary>Lifts the view over the highest surface near it, so that no slope it looks across can cover it.</summary>
