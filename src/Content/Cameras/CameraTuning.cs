@@ -55,6 +55,13 @@ public static class CameraTuning
     /// </summary>
     public const float RoofClearance = 2.5f;
     public const float RoofEase = 30f;
+    /// <summary>
+    /// In a tunnel the view comes in along its line of sight to this far inside the near wall, widening its
+    /// lens to keep the rider's size, up to this field of view; it comes no nearer than this share of the way to him.
+    /// </summary>
+    public const float TunnelWallClearance = 2f;
+    public const float TunnelFieldOfView = 100f;
+    public const float TunnelNearest = 0.8f;
 
     /// <summary>Shake of the crash camera: gain at the start and seconds to settle.</summary>
     public const float CrashShakeGain = 5f;

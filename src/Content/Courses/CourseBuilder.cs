@@ -40,6 +40,9 @@ public static class CourseBuilder
     /// <summary>A roof is a slab this thick, drawn in segments this long along the course.</summary>
     private const float RoofThickness = 2f;
     private const float RoofSegment = 6f;
+    /// <summary>A tunnel's walls are this thick and reach this far under the surface, into the course's body.</summary>
+    private const float WallThickness = 1.5f;
+    private const float WallFooting = 4f;
     /// <summary>Ground grip: low, since the bikes slide on their wheels and are pushed by the rider.</summary>
     private const float GroundFriction = 0.2f;
 
@@ -161,6 +164,7 @@ public static class CourseBuilder
         renderer.Mesh = Primitives.Extrude(line.ToArray(), profile.Width, RoofThickness, obj.Name);
         renderer.SetMaterial(0, look);
         renderer.SetMaterial(1, look);
+        if (roof.Closed) BuildWalls(obj, profile, roof, line, look);
         for (int i = 1; i < line.Count; i++)
         {
             var (a, b) = (line[i - 1], line[i]);
@@ -169,6 +173,24 @@ public static class CourseBuilder
             segment.Transform.LocalPosition = new Vector3(0f, middle.Y, middle.X);
             segment.Transform.LocalRotation = Euler.ToQuaternion(MathF.Atan2(a.Y - b.Y, b.X - a.X) * 180f / MathF.PI, 0f, 0f);
             segment.AddComponent<BoxCollider>().Size = new Vector3(profile.Width, RoofThickness, Vector2.Distance(a, b));
+        }
+    }
+
+    /// <summary>
+    /// A tunnel's walls down both sides of the course, from the roof into the ground, drawn only: riders keep
+    /// to their lanes and never reach them.
+    /// </summary>
+    private static void BuildWalls(SceneObject roofObject, CourseProfile profile, RoofMark roof, List<Vector2> roofTop, Material look)
+    {
+        var mesh = Primitives.Extrude(roofTop.ToArray(), WallThickness, RoofThickness + roof.Height + WallFooting, "Tunnel wall");
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var wall = new SceneObject("Tunnel wall", roofObject) { Layer = GameLayers.Scenery };
+            wall.Transform.LocalPosition = new Vector3(side * 0.5f * (profile.Width + WallThickness), 0f, 0f);
+            var renderer = wall.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SetMaterial(0, look);
+            renderer.SetMaterial(1, look);
         }
     }
 

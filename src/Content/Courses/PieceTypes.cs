@@ -37,6 +37,8 @@ public static class PieceTypes
     /// <c>period</c> seconds, <c>phase</c> of a period on at the start: a rider it meets crashes.
     /// </summary>
     public const string SwingingLog = "swingingLog";
+    /// <summary>An overhang walled in on both sides of the course: the camera goes in under it with the riders.</summary>
+    public const string Tunnel = "tunnel";
 
     /// <summary>The stretch cameras a camera zone may name.</summary>
     public static readonly IReadOnlyList<string> ZoneCameras = ["downHill", "ramp", "cylinders"];
@@ -71,5 +73,6 @@ public static class PieceTypes
         [Overhang] = new(Length: new(10f, 200f), Height: new(8f, 30f)),
         [Bridge] = new(Length: new(10f, 200f), Height: new(2f, 12f)),
         [SwingingLog] = new(Length: new(10f, 24f), Period: new(3f, 10f), Phase: new(0f, 1f, Required: false)),
+        [Tunnel] = new(Length: new(10f, 200f), Height: new(8f, 30f)),
     };
 }
