@@ -164,6 +164,10 @@ public static class CourseBuilder
         renderer.Mesh = Primitives.Extrude(line.ToArray(), profile.Width, RoofThickness, obj.Name);
         renderer.SetMaterial(0, look);
         renderer.SetMaterial(1, look);
+        var underside = new SceneObject("Roof underside", obj) { Layer = GameLayers.Scenery };
+        var under = underside.AddComponent<MeshRenderer>();
+        under.Mesh = Underside(line, profile.Width, RoofThickness);
+        under.SetMaterial(0, look);
         if (roof.Closed) BuildWalls(obj, profile, roof, line, look);
         for (int i = 1; i < line.Count; i++)
         {
@@ -174,6 +178,23 @@ public static class CourseBuilder
             segment.Transform.LocalRotation = Euler.ToQuaternion(MathF.Atan2(a.Y - b.Y, b.X - a.X) * 180f / MathF.PI, 0f, 0f);
             segment.AddComponent<BoxCollider>().Size = new Vector3(profile.Width, RoofThickness, Vector2.Distance(a, b));
         }
+    }
+
+    /// <summary>
+    /// The face a slab extruded from <paramref name="top"/> turns to the ground, <paramref name="thickness"/> under
+    /// it: the camera sees it from under a roof, where the slab's own faces all look away.
+    /// </summary>
+    private static Mesh Underside(List<Vector2> top, float width, float thickness)
+    {
+        float hx = 0.5f * width;
+        var b = new MeshBuilder();
+        for (int k = 1; k < top.Count; k++)
+        {
+            var (a, c) = (top[k - 1] - new Vector2(0f, thickness), top[k] - new Vector2(0f, thickness));
+            b.AddFlatQuad(new(-hx, a.Y, a.X), new(-hx, c.Y, c.X), new(hx, c.Y, c.X), new(hx, a.Y, a.X), -Vector3.UnitY,
+                          new(-hx, a.X), new(-hx, c.X), new(hx, c.X), new(hx, a.X));
+        }
+        return b.ToMesh("Roof underside");
     }
 
     /// <summary>

@@ -62,6 +62,7 @@ public sealed class CourseCheckTests
     [InlineData("{\"type\": \"slope\", \"length\": 200, \"angle\": 12},", "{\"type\": \"slope\", \"length\": 200, \"angle\": 12}, {\"type\": \"swingingLog\", \"length\": 14},", "piece 5 (swingingLog)", "'period' is missing")]
     [InlineData("{\"type\": \"slope\", \"length\": 200, \"angle\": 12},", "{\"type\": \"slope\", \"length\": 200, \"angle\": 12}, {\"type\": \"swingingLog\", \"length\": 14, \"period\": \"slow\"},", "piece 5, field 'period'", "must be a number")]
     [InlineData("\"length\": 300, \"angle\": 10", "\"length\": 300, \"angle\": 10, \"phase\": 0.5", "piece 1 (slope)", "'phase' does not apply")]
+    [InlineData("{\"type\": \"slope\", \"length\": 200, \"angle\": 12},", "{\"type\": \"slope\", \"length\": 200, \"angle\": 12}, {\"type\": \"tunnel\", \"length\": 100, \"height\": 4},", "piece 5 (tunnel)", "'height' is 4; it must lie between 8 and 30")]
     public void A_bad_race_file_is_refused_with_the_piece_and_the_field_of_its_problem(string good, string bad, string piece, string field)
     {
         Assert.Contains(good, Good);

@@ -12,7 +12,7 @@ using Derby.Host.Time;
 
 namespace Derby.Content.Tests.Courses;
 
-/// <summary>The shapes the rollers, the ledge, the overhang and the swinging log lay out.</summary>
+/// <summary>The shapes the rollers, the ledge, the overhang, the tunnel and the swinging log lay out.</summary>
 public sealed class NewPieceTests
 {
     private static CourseProfile Profile(string piece) => ProfileBuilder.Build(CourseLoader.Parse($$"""
@@ -75,6 +75,21 @@ public sealed class NewPieceTests
         Assert.Equal(12f, hit.Point.Y, 0.1f);
         Assert.Equal(GameLayers.DeathSurface, hit.Collider.SceneObject.Layer);
     }
+    [Fact]
+    public void A_tunnel_is_a_roof_with_walls_down_both_sides_of_the_course()
+    {
+        var profile = Profile("{\"type\": \"tunnel\", \"length\": 40, \"height\": 12}");
+        var roof = Assert.Single(profile.Roofs);
+        Assert.Equal(new RoofMark(roof.StartZ, 40f, 12f, Closed: true), roof);
+
+        new Engine();
+        var root = CourseBuilder.Build(CourseLoader.Parse("""{"version": 1, "name": "Tunnel", "pieces": [{"type": "start", "length": 40}, {"type": "tunnel", "length": 40, "height": 12}, {"type": "slope", "length": 60, "angle": 0}]}""", "tunnel.json"),
+                                       profile, Vector3.Zero);
+        var walls = root.FindChild("Roof")!.Transform.Children.Where(c => c.SceneObject.Name == "Tunnel wall").Select(c => c.LocalPosition.X).Order().ToArray();
+        Assert.Equal(2, walls.Length);
+        Assert.True(walls[0] < -0.5f * profile.Width && walls[1] > 0.5f * profile.Width, $"walls at x {string.Join(", ", walls)}, not either side of the course");
+    }
+
     [Fact]
     public void A_swinging_log_crashes_a_rider_on_his_lane_only_while_it_says_it_blocks_that_lane()
     {
