@@ -30,15 +30,16 @@ public static class SwingingLog
     public const float PostThickness = 0.9f;
     public const float BeamAbove = 0.6f;
     public const float BeamOverhang = 1.5f;
-    /// <summary>The posts reach this far under the surface, into the course's body.</summary>
+    /// <summary>The post reaches this far under the surface, into the course's body.</summary>
     public const float PostFooting = 4f;
     /// <summary>
     /// A rider is in the log's reach up to where his crash probe reaches over the surface, with room for a
     /// hop off a bump, and this far either side of his lane: the probe's radius and a little room.
     /// </summary>
     public const float HopRoom = 1f;
+    public const float LaneRoom = 0.2f;
     public static readonly float RiderReachUp = RigDimensions.WheelRadius + RigDimensions.RotateCenter.Y + BikeProbes.ProbeLength + BikeProbes.ProbeRadius + HopRoom;
-    public static readonly float RiderReachAcross = BikeProbes.ProbeRadius + 0.2f;
+    public static readonly float RiderReachAcross = BikeProbes.ProbeRadius + LaneRoom;
 
     public static SceneObject Build(SceneObject courseRoot, SwingingLogMark mark, float courseWidth, ThemeLook look)
     {
