@@ -65,7 +65,7 @@ public sealed class RiderFraming(Camera main) : ICameraFraming
     }
 
     /// <summary>
-    /// Brings the view down under the roofs near the point it looks at, so far as that point is into their
+    /// Brings the view down under the roofs near it or the point it looks at, so far as either is into their
     /// stretch (eased in and out), and turns it up by as much, so that it keeps looking at that point.
     /// </summary>
     private static CameraState UnderRoofs(CameraState state, Vector3 aim)
@@ -87,9 +87,9 @@ public sealed class RiderFraming(Camera main) : ICameraFraming
     }
 
     /// <summary>
-    /// Takes the view into the tunnels near the point it looks at: along its line of sight until it is inside
-    /// the near wall, so far as that point is into the tunnel's stretch (eased in and out), widening its lens
-    /// by as much, so that the rider keeps his size on the screen.
+    /// Takes the view into the tunnels near it or the point it looks at: along its line of sight until it is
+    /// inside the near wall, so far as either is into the tunnel's stretch (eased in and out), widening its
+    /// lens by as much, so that the rider keeps his size on the screen.
     /// </summary>
     private static CameraState IntoTunnels(CameraState state, Vector3 aim)
     {
