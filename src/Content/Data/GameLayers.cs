@@ -32,6 +32,8 @@ public static class GameLayers
     public static int LowLineGroundMask => GroundMask & ~Mask(HighLine);
     public static int LowLineDieMask => DieMask & ~Mask(HighLine);
     public static int WheelieMask => Mask(Wheelie);
+    /// <summary>The course's riding surface alone, under any roof or swinging log: where a lagging rider is dropped back in.</summary>
+    public static int SurfaceMask => Mask(Ground, Wheelie, Water);
 
     public static int Mask(params int[] layers)
     {

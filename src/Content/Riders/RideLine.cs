@@ -8,7 +8,8 @@ namespace Derby.Content.Riders;
 /// <summary>
 /// Which line of a split a rider rides. The high line's surfaces are solid only for a rider on it: one on
 /// the low line has his bicycle on a layer that passes through them, and probes (the ground and crash
-/// probes, an AI rider's look ahead and the rubber band's lift) that do not see them.
+/// probes, an AI rider's look ahead) that do not see them. The rubber band's lift never looks for the
+/// high line: a rider it drops in under the deck comes down on the low line.
 /// </summary>
 public static class RideLine
 {
@@ -25,7 +26,6 @@ public static class RideLine
             bike.dieLayerMask = high ? GameLayers.DieMask : GameLayers.LowLineDieMask;
         }
         if (rider.GetComponent<ReconRaycaster_AI>() is { } recon) recon.hitLayer = ground;
-        if (rider.GetComponent<DynamicDifficulty>() is { } difficulty) difficulty.mask = ground;
     }
 
     /// <summary>The bicycle's parts only: the rider's bones keep their own layer.</summary>
