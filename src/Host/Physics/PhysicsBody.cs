@@ -83,10 +83,10 @@ internal sealed class PhysicsBody
     public void Park(float dt)
     {
         var tree = World.Jitter.DynamicTree;
-        foreach (var s in shapes)
+        for (int i = 0; i < shapes.Count; i++)
         {
-            tree.DeactivateProxy(s);
-            s.UpdateWorldBoundingBox(dt);
+            tree.DeactivateProxy(shapes[i]);
+            shapes[i].UpdateWorldBoundingBox(dt);
         }
         Parked = true;
     }
@@ -151,8 +151,9 @@ internal sealed class PhysicsBody
         data.Orientation = rotation;
         var tree = World.Jitter.DynamicTree;
         var nodes = tree.Nodes;
-        foreach (var s in shapes)
+        for (int i = 0; i < shapes.Count; i++)
         {
+            var s = shapes[i];
             s.UpdateWorldBoundingBox();
             var box = s.WorldBoundingBox;
             int node = ((IDynamicTreeProxy)s).NodePtr;

@@ -186,7 +186,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
-        foreach (var child in children) child.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()
