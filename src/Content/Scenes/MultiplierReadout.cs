@@ -27,7 +27,7 @@ public sealed class MultiplierReadout : Behaviour
         // Once the end panel is up it shows the multiplier itself, and this one would sit on its edge.
         // Both found once, not by a search of the whole scene every frame of the landing.
         if (endPanel is not { IsDestroyed: false }) endPanel = null;
-        if (zone?.player == null || Cameras.RiderScreenArea.CurrentPlayer() == null
+        if (zone?.player == null || !PlayerOnCourse()
             || (endPanel ??= SceneObject.FindComponent<EndPanel>()) is { SceneObject.ActiveInHierarchy: true, IsShowing: true })
         {
             label.Text = "";
@@ -39,5 +39,14 @@ public sealed class MultiplierReadout : Behaviour
         shown = value;
         int readout = Math.Clamp(value, JumpTDetectionTriggerHandler.MinMultiplier, JumpTDetectionTriggerHandler.MaxMultiplier);
         label.Text = "x" + readout.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The player's rider, or its wreck, is there: riders are root objects, so only the roots are looked at.</summary>
+    private bool PlayerOnCourse()
+    {
+        var roots = Engine.Graph.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveInHierarchy && roots[i].CompareTag(Riders.PlayerRider.Tag)) return true;
+        return false;
     }
 }
