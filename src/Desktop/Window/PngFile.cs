@@ -19,22 +19,24 @@ internal static class PngFile
     /// <summary>Writes <paramref name="rgba"/> (rows top to bottom, four bytes a pixel, alpha ignored) to <paramref name="path"/>.</summary>
     public static void WriteRgb(string path, ReadOnlySpan<byte> rgba, int width, int height)
     {
-        int stride = width * 3;
-        var rows = new byte[(stride + 1) * height];
-        for (int y = 0; y < height; y++)
+        var compressed = new MemoryStream();
+        using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
         {
-            var source = rgba.Slice(y * width * 4, width * 4);
-            var row = rows.AsSpan(y * (stride + 1), stride + 1);
+            // A row at a time: a second whole copy of the picture would only raise the peak memory.
+            var row = new byte[width * 3 + 1];
             row[0] = NoFilter;
-            for (int x = 0, o = 1; x < width; x++, o += 3)
+            for (int y = 0; y < height; y++)
             {
-                row[o] = source[x * 4];
-                row[o + 1] = source[x * 4 + 1];
-                row[o + 2] = source[x * 4 + 2];
+                var source = rgba.Slice(y * width * 4, width * 4);
+                for (int x = 0, o = 1; x < width; x++, o += 3)
+                {
+                    row[o] = source[x * 4];
+                    row[o + 1] = source[x * 4 + 1];
+                    row[o + 2] = source[x * 4 + 2];
+                }
+                zlib.Write(row);
             }
         }
-        var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true)) zlib.Write(rows);
 
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
