@@ -69,6 +69,7 @@ public sealed class GameWindow : IDisposable
     {
         frameCap = settings.FrameCap;
         interactive = settings.Interactive;
+        var fontFiles = FontSet.FindFiles(); // while the window opens
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Where the GL library draws in software, four samples a pixel cost about 80 ms and 40 MB at the
@@ -86,7 +87,7 @@ public sealed class GameWindow : IDisposable
         SetWindowIcon(icon);
         UnloadImage(icon);
         renderer = new WorldRenderer(multisampled);
-        fonts = FontSet.Load();
+        fonts = FontSet.Load(fontFiles.Result);
         draw = new UiDraw(fonts);
         painter = new UiPainter(draw);
         drawOverlay = DrawOverlay;
