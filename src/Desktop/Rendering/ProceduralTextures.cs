@@ -10,26 +10,31 @@ internal static class ProceduralTextures
 {
     public const int Size = 256;
 
-    /// <summary>The pixels for a texture name, or null when the name is not one of ours.</summary>
-    public static byte[]? Generate(string name) => name switch
+    /// <summary>Each texture name and the painter of its pixels.</summary>
+    private static readonly Dictionary<string, Func<byte[]>> Painters = new(StringComparer.Ordinal)
     {
-        "checker" => Paint((u, v) => ((int)(u * 2) + (int)(v * 2)) % 2 == 0 ? 1f : 0.78f),
-        "stripes" => Paint((u, v) => 0.8f + 0.2f * Smooth(MathF.Abs(Fract(u * 2f) - 0.5f) * 4f - 0.5f)),
-        "grid" => Paint((u, v) => Edge(u, 0.03f) || Edge(v, 0.03f) ? 0.7f : 1f),
-        "noise" => Paint((u, v) => 0.78f + 0.22f * Fbm(u, v)),
-        "arrows" => Paint(Chevron),
-        "water" => Paint(Ripples),
-        "trail" => PaintTwoTone(GroundLooks.Trail),
-        "strata" => PaintTwoTone(GroundLooks.Strata),
-        "meadow" => PaintTwoTone(GroundLooks.Meadow),
-        "crowd" => PaintTwoTone(GroundLooks.Shirts),
-        "planks" => Paint(GroundLooks.Planks),
-        "hazard" => PaintTwoTone(ObjectLooks.Hazard),
-        "coin" => Paint(ObjectLooks.Coin),
-        "banner" => Paint(GroundLooks.Banner),
-        "digits" => Paint(DigitPlates.Shade),
-        _ => null,
+        ["checker"] = () => Paint((u, v) => ((int)(u * 2) + (int)(v * 2)) % 2 == 0 ? 1f : 0.78f),
+        ["stripes"] = () => Paint((u, v) => 0.8f + 0.2f * Smooth(MathF.Abs(Fract(u * 2f) - 0.5f) * 4f - 0.5f)),
+        ["grid"] = () => Paint((u, v) => Edge(u, 0.03f) || Edge(v, 0.03f) ? 0.7f : 1f),
+        ["noise"] = () => Paint((u, v) => 0.78f + 0.22f * Fbm(u, v)),
+        ["arrows"] = () => Paint(Chevron),
+        ["water"] = () => Paint(Ripples),
+        ["trail"] = () => PaintTwoTone(GroundLooks.Trail),
+        ["strata"] = () => PaintTwoTone(GroundLooks.Strata),
+        ["meadow"] = () => PaintTwoTone(GroundLooks.Meadow),
+        ["crowd"] = () => PaintTwoTone(GroundLooks.Shirts),
+        ["planks"] = () => Paint(GroundLooks.Planks),
+        ["hazard"] = () => PaintTwoTone(ObjectLooks.Hazard),
+        ["coin"] = () => Paint(ObjectLooks.Coin),
+        ["banner"] = () => Paint(GroundLooks.Banner),
+        ["digits"] = () => Paint(DigitPlates.Shade),
     };
+
+    /// <summary>Every texture name there are pixels for.</summary>
+    public static IEnumerable<string> Names => Painters.Keys;
+
+    /// <summary>The pixels for a texture name, or null when the name is not one of ours.</summary>
+    public static byte[]? Generate(string name) => Painters.TryGetValue(name, out var paint) ? paint() : null;
 
     private static byte[] PaintTwoTone(Func<float, float, (float Shade, float Mask)> look)
     {

@@ -69,7 +69,9 @@ public sealed class GameWindow : IDisposable
     {
         frameCap = settings.FrameCap;
         interactive = settings.Interactive;
-        var fontFiles = FontSet.FindFiles(); // while the window opens
+        // While the window opens.
+        var fontFiles = FontSet.FindFiles();
+        TexturesAhead.Start();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Where the GL library draws in software, four samples a pixel cost about 80 ms and 40 MB at the
