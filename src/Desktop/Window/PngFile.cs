@@ -5,39 +5,54 @@ using System.IO.Hashing;
 namespace Derby.Desktop.Window;
 
 /// <summary>
-/// Writes an opaque picture as an 8-bit RGB PNG. The rows go unfiltered through the fastest deflate: a
-/// window-sized picture takes a few tens of milliseconds, where the general-purpose encoder that tries
-/// every filter on every row took over a hundred, and the file comes out about as small.
+/// An opaque picture written as an 8-bit RGB PNG, taken a row at a time from the top. The rows go
+/// unfiltered through the fastest deflate: a window-sized picture takes about 15 ms, where the
+/// general-purpose encoder that tries every filter on every row took over a hundred, and the file
+/// comes out about as small.
 /// </summary>
-internal static class PngFile
+internal sealed class PngFile
 {
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
     private const byte ColourTypeRgb = 2;
     private const byte BitDepth = 8;
     private const byte NoFilter = 0;
 
-    /// <summary>Writes <paramref name="rgba"/> (rows top to bottom, four bytes a pixel, alpha ignored) to <paramref name="path"/>.</summary>
-    public static void WriteRgb(string path, ReadOnlySpan<byte> rgba, int width, int height)
-    {
-        var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
-        {
-            // A row at a time: a second whole copy of the picture would only raise the peak memory.
-            var row = new byte[width * 3 + 1];
-            row[0] = NoFilter;
-            for (int y = 0; y < height; y++)
-            {
-                var source = rgba.Slice(y * width * 4, width * 4);
-                for (int x = 0, o = 1; x < width; x++, o += 3)
-                {
-                    row[o] = source[x * 4];
-                    row[o + 1] = source[x * 4 + 1];
-                    row[o + 2] = source[x * 4 + 2];
-                }
-                zlib.Write(row);
-            }
-        }
+    private readonly int width, height;
+    private readonly byte[] row;
+    private readonly MemoryStream compressed = new();
+    private readonly ZLibStream zlib;
+    private int rowsAdded;
 
+    public PngFile(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        this.width = width;
+        this.height = height;
+        row = new byte[width * 3 + 1];
+        row[0] = NoFilter;
+        zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true);
+    }
+
+    /// <summary>Adds the next row down, four bytes a pixel (the fourth, alpha, is left out).</summary>
+    public void AddRow(ReadOnlySpan<byte> rgba)
+    {
+        if (rowsAdded == height) throw new InvalidOperationException("the picture has all its rows");
+        for (int x = 0, o = 1; x < width; x++, o += 3)
+        {
+            row[o] = rgba[x * 4];
+            row[o + 1] = rgba[x * 4 + 1];
+            row[o + 2] = rgba[x * 4 + 2];
+        }
+        zlib.Write(row);
+        rowsAdded++;
+    }
+
+    /// <summary>Writes the file, once every row has been added.</summary>
+    public void Save(string path)
+    {
+        if (rowsAdded != height) throw new InvalidOperationException($"the picture has {rowsAdded} of its {height} rows");
+        zlib.Dispose();
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);

@@ -1,28 +1,47 @@
+using System.Runtime.InteropServices;
 using Derby.Host.Platform;
 using static Raylib_cs.Raylib;
 
 namespace Derby.Desktop.Window;
 
-/// <summary>Writes what is on the screen to a PNG at an exact path (raylib's own screenshot keeps only the file name).</summary>
-internal static unsafe class Screenshot
+/// <summary>
+/// Writes what is on the screen to a PNG at an exact path (raylib's own screenshot keeps only the file
+/// name). The picture is read back a strip at a time: raylib's read-back holds two whole copies of it,
+/// 7 MB for a 1280×720 window, at the moment the first frame's memory is at its highest.
+/// </summary>
+internal static unsafe partial class Screenshot
 {
+    private const int StripRows = 32;
+    private const int GlRgba = 0x1908;
+    private const int GlUnsignedByte = 0x1401;
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
+
     public static bool Save(string path)
     {
-        // Read back with the rows top to bottom and alpha set opaque.
-        var image = LoadImageFromScreen();
+        int width = GetRenderWidth(), height = GetRenderHeight();
+        var png = new PngFile(width, height);
+        var strip = new byte[width * 4 * StripRows];
+        fixed (byte* pixels = strip)
+        {
+            for (int top = 0; top < height; top += StripRows)
+            {
+                int rows = Math.Min(StripRows, height - top);
+                // The GL counts rows from the bottom of the window up.
+                glReadPixels(0, height - top - rows, width, rows, GlRgba, GlUnsignedByte, pixels);
+                for (int r = rows - 1; r >= 0; r--) png.AddRow(strip.AsSpan(r * width * 4, width * 4));
+            }
+        }
         try
         {
-            PngFile.WriteRgb(path, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            png.Save(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DebugLog.Log($"Could not write the picture {path}: {e.Message}");
             return false;
-        }
-        finally
-        {
-            UnloadImage(image);
         }
     }
 }
