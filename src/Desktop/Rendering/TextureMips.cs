@@ -18,23 +18,25 @@ internal static class TextureMips
         return System.Numerics.BitOperations.Log2((uint)size) + 1;
     }
 
-    /// <summary>The whole chain, level after level from the full size down, as one array (the layout a texture upload takes).</summary>
-    public static byte[] Build(byte[] level0, int size)
+    /// <summary>Bytes of the whole chain, every level from the full size down, one after another (the layout a texture upload takes).</summary>
+    public static int ChainBytes(int size)
     {
-        int levels = LevelCount(size);
-        if (level0.Length != size * size * BytesPerTexel) throw new ArgumentException("the pixels are not size by size RGBA texels", nameof(level0));
         int total = 0;
-        for (int s = size; s >= 1; s /= 2) total += s * s * BytesPerTexel;
-        var chain = new byte[total];
-        level0.CopyTo(chain, 0);
-        int from = 0, to = level0.Length;
-        for (int level = 1, s = size / 2; level < levels; level++, s /= 2)
+        for (int s = size, level = 0; level < LevelCount(size); level++, s /= 2) total += s * s * BytesPerTexel;
+        return total;
+    }
+
+    /// <summary>Fills in the smaller levels of <paramref name="chain"/> from the full-size pixels at its start.</summary>
+    public static void Fill(Span<byte> chain, int size)
+    {
+        if (chain.Length != ChainBytes(size)) throw new ArgumentException($"a chain for {size} texels takes {ChainBytes(size)} bytes", nameof(chain));
+        int from = 0, to = size * size * BytesPerTexel;
+        for (int s = size / 2; s >= 1; s /= 2)
         {
-            Halve(chain.AsSpan(from, 4 * s * s * BytesPerTexel), chain.AsSpan(to, s * s * BytesPerTexel), s);
+            Halve(chain.Slice(from, 4 * s * s * BytesPerTexel), chain.Slice(to, s * s * BytesPerTexel), s);
             from = to;
             to += s * s * BytesPerTexel;
         }
-        return chain;
     }
 
     /// <summary>Writes into <paramref name="smaller"/> (<paramref name="size"/> texels wide) the level above it, twice as wide.</summary>
