@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Derby.Desktop.Rendering;
 using Derby.Host.Platform;
 using static Raylib_cs.Raylib;
 
@@ -9,14 +9,9 @@ namespace Derby.Desktop.Window;
 /// name). The picture is read back a strip at a time: raylib's read-back holds two whole copies of it,
 /// 7 MB for a 1280×720 window, at the moment the first frame's memory is at its highest.
 /// </summary>
-internal static unsafe partial class Screenshot
+internal static unsafe class Screenshot
 {
     private const int StripRows = 32;
-    private const int GlRgba = 0x1908;
-    private const int GlUnsignedByte = 0x1401;
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
 
     public static bool Save(string path)
     {
@@ -29,7 +24,7 @@ internal static unsafe partial class Screenshot
             {
                 int rows = Math.Min(StripRows, height - top);
                 // The GL counts rows from the bottom of the window up.
-                glReadPixels(0, height - top - rows, width, rows, GlRgba, GlUnsignedByte, pixels);
+                Gl.ReadPixels(0, height - top - rows, width, rows, Gl.Rgba, Gl.UnsignedByte, pixels);
                 for (int r = rows - 1; r >= 0; r--) png.AddRow(strip.AsSpan(r * width * 4, width * 4));
             }
         }
