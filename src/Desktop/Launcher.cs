@@ -83,21 +83,24 @@ public static class Launcher
 
     private static int Play(LaunchOptions options, DataFolder data)
     {
-        using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen });
-        if (window == null) return 1;
-        window.ScreenshotFolder = data;
         ReplayStore.Folder = ReplayStore.FolderIn(data);
         try
         {
-            // After the data folder is open, so that the log file hears whether there is sound, and
-            // before the scene is built, which leaves out its sounds where nothing hears them.
-            using var sound = Audio.AudioDevice.Open();
-            Derby.Content.Sounds.GameAudio.Unheard = sound == null;
-            window.Engine = GameSession.Start(Input(options), options, data, engine =>
+            using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen }, () =>
             {
-                PlatformServices.Haptics = new Platform.GamepadHaptics();
-                AdStartup.Install(options, engine);
-            });
+                // Before the scene is built, which leaves out its sounds where nothing hears them.
+                var sound = Audio.AudioDevice.Open();
+                Derby.Content.Sounds.GameAudio.Unheard = sound == null;
+                return (Sound: sound, Engine: GameSession.Start(Input(options), options, data, engine =>
+                {
+                    PlatformServices.Haptics = new Platform.GamepadHaptics();
+                    AdStartup.Install(options, engine);
+                }));
+            }, out var started);
+            using var sound = started.Sound;
+            if (window == null) return 1;
+            window.ScreenshotFolder = data;
+            window.Engine = started.Engine;
             window.ReloadCourse = () => CourseReload.Reload(window.Engine!);
             ReleaseStartupGarbage();
             window.Play(options.Frames);
@@ -115,10 +118,11 @@ public static class Launcher
     /// <summary>Renders the frames at a fixed 1/60 s each, so that the picture is the same on every machine.</summary>
     private static int Capture(LaunchOptions options)
     {
-        using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false, Interactive = false });
-        if (window == null) return 1;
         ReplayStore.Folder = ReplayStore.FolderIn(PlatformServices.DataFolder);
-        window.Engine = GameSession.Start(Input(options, capture: true), options, services: engine => AdStartup.Install(options, engine));
+        using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false, Interactive = false },
+            () => GameSession.Start(Input(options, capture: true), options, services: engine => AdStartup.Install(options, engine)), out var engine);
+        if (window == null) return 1;
+        window.Engine = engine;
         ReleaseStartupGarbage();
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);
@@ -152,5 +156,33 @@ public static class Launcher
         var window = GameWindow.Open(settings, out string reason);
         if (window == null) Console.Error.WriteLine($"backflip-derby: cannot open a window: {reason}.");
         return window;
+    }
+
+    /// <summary>
+    /// Opens the window while <paramref name="build"/> (the race, which needs no window) runs on another
+    /// thread: opening the window is the longest step of a start and keeps this thread busy in the
+    /// graphics driver. Nothing is built where no display can be opened (null, with the reason said).
+    /// </summary>
+    private static GameWindow? OpenWindow<T>(WindowSettings settings, Func<T> build, out T built)
+    {
+        built = default!;
+        if (!DisplayCheck.CanOpenDisplay(out string reason))
+        {
+            Console.Error.WriteLine($"backflip-derby: cannot open a window: {reason}.");
+            return null;
+        }
+        var building = Task.Run(build);
+        GameWindow? window = null;
+        try
+        {
+            window = OpenWindow(settings);
+            built = building.GetAwaiter().GetResult(); // its own error, not a wrapped one
+            return window;
+        }
+        catch
+        {
+            window?.Dispose();
+            throw;
+        }
     }
 }
