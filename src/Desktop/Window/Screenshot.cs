@@ -16,21 +16,21 @@ internal static unsafe class Screenshot
     public static bool Save(string path)
     {
         int width = GetRenderWidth(), height = GetRenderHeight();
-        var png = new PngFile(width, height);
         var strip = new byte[width * 4 * StripRows];
-        fixed (byte* pixels = strip)
-        {
-            for (int top = 0; top < height; top += StripRows)
-            {
-                int rows = Math.Min(StripRows, height - top);
-                // The GL counts rows from the bottom of the window up.
-                Gl.ReadPixels(0, height - top - rows, width, rows, Gl.Rgba, Gl.UnsignedByte, pixels);
-                for (int r = rows - 1; r >= 0; r--) png.AddRow(strip.AsSpan(r * width * 4, width * 4));
-            }
-        }
         try
         {
-            png.Save(path);
+            using var png = PngFile.Create(path, width, height);
+            fixed (byte* pixels = strip)
+            {
+                for (int top = 0; top < height; top += StripRows)
+                {
+                    int rows = Math.Min(StripRows, height - top);
+                    // The GL counts rows from the bottom of the window up.
+                    Gl.ReadPixels(0, height - top - rows, width, rows, Gl.Rgba, Gl.UnsignedByte, pixels);
+                    for (int r = rows - 1; r >= 0; r--) png.AddRow(strip.AsSpan(r * width * 4, width * 4));
+                }
+            }
+            png.Finish();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
