@@ -34,8 +34,14 @@ public readonly record struct CoinRow(Vector3 Start, int Count);
 /// <summary>A stretch of the course, from z <see cref="StartZ"/> for <see cref="Length"/>, filmed by <see cref="Camera"/>.</summary>
 public readonly record struct CameraZoneMark(float StartZ, float Length, string Camera);
 
-/// <summary>A roof over the course from z <see cref="StartZ"/> for <see cref="Length"/>, <see cref="Height"/> over its surface.</summary>
-public readonly record struct RoofMark(float StartZ, float Length, float Height);
+/// <summary>
+/// A roof over the course from z <see cref="StartZ"/> for <see cref="Length"/>, <see cref="Height"/> over its surface;
+/// <see cref="Closed"/>, with walls down both sides (a tunnel).
+/// </summary>
+public readonly record struct RoofMark(float StartZ, float Length, float Height, bool Closed = false);
+
+/// <summary>A log swinging across the course over a surface point, on an arm <see cref="Arm"/> long, every <see cref="Period"/> seconds from <see cref="Phase"/>.</summary>
+public readonly record struct SwingingLogMark(Vector3 At, float Arm, float Period, float Phase);
 
 /// <summary>An axis-aligned box in course space (x across, y up, z along).</summary>
 public readonly record struct CourseBox(Vector3 Center, Vector3 Size);
@@ -64,6 +70,7 @@ public sealed class CourseProfile
     public List<CameraZoneMark> CameraZones { get; } = [];
     /// <summary>Roofs over stretches of the course (overhangs and tunnels): a camera framing them keeps under them.</summary>
     public List<RoofMark> Roofs { get; } = [];
+    public List<SwingingLogMark> SwingingLogs { get; } = [];
     /// <summary>Where each piece of the course starts, along z.</summary>
     public List<float> PieceStarts { get; } = [];
     /// <summary>
