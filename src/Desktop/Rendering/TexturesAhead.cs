@@ -19,5 +19,5 @@ internal static class TexturesAhead
     }
 
     /// <summary>The texture's chain for the caller to dispose, or null for a name that is not ours; painted now if it was not started.</summary>
-    public static MipChain? Take(string name) => Painting.TryRemove(name, out var painting) ? painting.Result : MipChain.Paint(name);
+    public static MipChain? Take(string name) => Painting.TryRemove(name, out var painting) ? painting.GetAwaiter().GetResult() : MipChain.Paint(name);
 }

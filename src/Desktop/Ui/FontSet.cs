@@ -38,9 +38,11 @@ internal sealed unsafe class FontSet : IDisposable
     /// </summary>
     public static Task<FontFiles> FindFiles() => Task.Run(() =>
     {
-        var regularPath = Task.Run(() => FontLocator.Find(bold: false));
-        var boldPath = FontLocator.Find(bold: true) ?? regularPath.Result;
-        return new FontFiles(regularPath.Result, boldPath, Read(regularPath.Result), Read(boldPath));
+        var findingRegular = Task.Run(() => FontLocator.Find(bold: false));
+        var boldFound = FontLocator.Find(bold: true);
+        var regularPath = findingRegular.GetAwaiter().GetResult();
+        var boldPath = boldFound ?? regularPath;
+        return new FontFiles(regularPath, boldPath, Read(regularPath), Read(boldPath));
     });
 
     /// <summary>The fonts from the files found; the built-in font when there are none or they cannot be loaded.</summary>

@@ -89,7 +89,7 @@ public sealed class GameWindow : IDisposable
         SetWindowIcon(icon);
         UnloadImage(icon);
         renderer = new WorldRenderer(multisampled);
-        fonts = FontSet.Load(fontFiles.Result);
+        fonts = FontSet.Load(fontFiles.GetAwaiter().GetResult());
         draw = new UiDraw(fonts);
         painter = new UiPainter(draw);
         drawOverlay = DrawOverlay;
