@@ -33,21 +33,23 @@ public sealed class RiderFraming(Camera main) : ICameraFraming
     private CameraState KeepInBand(CameraState state, Host.Scene.SceneObject rider)
     {
         var screen = new Vector2(main.Aspect, 1f);
-        if (RiderScreenArea.OnScreen(rider, state, screen) is not { } area) return state;
+        // The rider stands still while the view moves: its box is measured once.
+        var box = RiderScreenArea.World(rider);
+        if (RiderScreenArea.OnScreen(box, state, screen) is not { } area) return state;
         var band = CameraTuning.RiderBand;
         float fill = MathF.Max(area.Height / band.Height, area.Width / (band.Width * screen.X));
         if (fill > 1f)
         {
-            float back = state.WorldToScreen(RiderScreenArea.World(rider).Center, screen).Z * (fill - 1f);
+            float back = state.WorldToScreen(box.Center, screen).Z * (fill - 1f);
             state = state with { Position = state.Position - Vector3.Transform(Vector3.UnitZ, state.Rotation) * back };
-            if (RiderScreenArea.OnScreen(rider, state, screen) is not { } backed) return state;
+            if (RiderScreenArea.OnScreen(box, state, screen) is not { } backed) return state;
             area = backed;
         }
         float dx = Push(area.X, area.X + area.Width, band.X * screen.X, (band.X + band.Width) * screen.X);
         float dy = Push(area.Y, area.Y + area.Height, band.Y, band.Y + band.Height);
         if (dx == 0f && dy == 0f) return state;
         // One screen height is this many world units at the rider's depth.
-        float depth = state.WorldToScreen(RiderScreenArea.World(rider).Center, screen).Z;
+        float depth = state.WorldToScreen(box.Center, screen).Z;
         float unitsPerScreen = 2f * depth * MathF.Tan(state.FieldOfView * MathF.PI / 360f);
         var right = Vector3.Transform(Vector3.UnitX, state.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, state.Rotation);
