@@ -132,9 +132,10 @@ public sealed class SceneGraph
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.CompareTag(tag)) return o;
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindWithTag(child.SceneObject, tag);
+            var found = FindWithTag(children[i].SceneObject, tag);
             if (found != null) return found;
         }
         return null;
@@ -151,7 +152,8 @@ public sealed class SceneGraph
     {
         if (!o.ActiveInHierarchy) return;
         if (o.CompareTag(tag)) into.Add(o);
-        foreach (var child in o.Transform.Children) CollectTagged(child.SceneObject, tag, into);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectTagged(children[i].SceneObject, tag, into);
     }
 
     public T? FindComponent<T>() where T : class
