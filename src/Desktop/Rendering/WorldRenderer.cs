@@ -107,7 +107,6 @@ public sealed class WorldRenderer : IDisposable
         else BeginDrawing();
         ClearBackground(ColorConvert.ToColor(settings.FogColor));
         float time = (float)graph.Engine.GameTime;
-        BackdropPainter.Draw(camera, settings, time, sceneWidth, sceneHeight);
 
         var view = SetUpCamera(camera);
         lit.SetFrame(settings, sunDirection, sunColor, camera.Transform.Position);
@@ -118,6 +117,12 @@ public sealed class WorldRenderer : IDisposable
         // Near to far for the opaque pass, so hidden pixels fail the depth test before shading.
         visible.Sort(nearestFirst);
         DrawSurfaces(transparentPass: false);
+        // The sky and hills after the opaque world, behind it: a software renderer pays for every pixel, and
+        // what the world covers is then never filled twice. See-through surfaces still blend over them.
+        EndMode3D();
+        Rlgl.SetCullFace(1);
+        BackdropPainter.DrawBehind(camera, settings, time, sceneWidth, sceneHeight);
+        SetUpCamera(camera);
         visible.Sort(farthestFirst);
         Rlgl.DisableDepthMask();
         DrawSurfaces(transparentPass: true);
