@@ -81,7 +81,7 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, locMoverMap, MoverMapSlot, ShaderUniformDataType.Int);
         SetShaderValue(Shader, locMoverBias, shadows.MovingBox.DepthBias, ShaderUniformDataType.Float);
         SetShaderValue(Shader, locMoverOffset, shadows.MovingBox.NormalOffset, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, locMoverRect, shadows.MovingRect.AsShares(ShadowPass.Resolution), ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, locMoverRect, shadows.MovingRect.AsShares(ShadowPass.Resolution, ShadowPass.ReadInsetTexels), ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Turns the shadow lookups off for surfaces that receive none, and on again; only while the frame has shadows.</summary>

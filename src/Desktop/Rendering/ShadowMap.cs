@@ -78,8 +78,8 @@ internal readonly record struct TexelRect(int X, int Y, int Width, int Height)
 {
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
-    /// <summary>The same rectangle as shares of the map's side (min x, min y, max x, max y), for the shader.</summary>
-    public Vector4 AsShares(int resolution) => IsEmpty
+    /// <summary>The rectangle less <paramref name="inset"/> texels each side, as shares of the map's side (min x, min y, max x, max y), for the shader.</summary>
+    public Vector4 AsShares(int resolution, int inset) => IsEmpty || Width <= 2 * inset || Height <= 2 * inset
         ? new Vector4(1f, 1f, 0f, 0f) // min above max: nothing is inside
-        : new Vector4(X, Y, X + Width, Y + Height) / resolution;
+        : new Vector4(X + inset, Y + inset, X + Width - inset, Y + Height - inset) / resolution;
 }

@@ -23,8 +23,13 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>How much of the cached map's spare room lies ahead of the camera's travel.</summary>
     private const float LeadShare = 0.8f;
 
-    /// <summary>Texels around the moving casters' rectangle: the 3×3 filter and the normal offset reach this far.</summary>
-    private const int RectMarginTexels = 3;
+    /// <summary>
+    /// Texels cleared around the moving casters, and how far inside that the shader reads: the 3×3 filter
+    /// reaches a texel past where it reads, so reading right up to the cleared edge would pick up old
+    /// depths there (a thin dark line); the caster's own filter and normal offset still fit in between.
+    /// </summary>
+    private const int RectMarginTexels = 4;
+    public const int ReadInsetTexels = 2;
 
     private readonly ShadowMap still;
     private readonly ShadowMap moving;
