@@ -80,10 +80,10 @@ internal sealed class ShadowPass : IDisposable
         casters.EndFrame();
 
         int drawCalls = 0, triangles = 0;
-        if (!haveStill || casters.CacheOutdated || StillBox.SunDirection != sunDirection || !StillBox.Holds(focus, radius))
+        bool boxFits = haveStill && StillBox.SunDirection == sunDirection && StillBox.Holds(focus, radius);
+        if (!boxFits || casters.CacheOutdated)
         {
-            if (!haveStill || StillBox.SunDirection != sunDirection || !StillBox.Holds(focus, radius))
-                StillBox = PlaceStill(focus, radius, sunDirection);
+            if (!boxFits) StillBox = PlaceStill(focus, radius, sunDirection);
             casters.BeginCache(frame);
             still.Begin(StillBox);
             foreach (var item in items)
