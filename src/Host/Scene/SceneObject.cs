@@ -80,8 +80,9 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        // Index loops: these run for every object a search passes, and the list's enumerator is not inlined in shared generic code.
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -93,8 +94,8 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> into) where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
     }
 
     public List<T> GetComponents<T>() where T : class
@@ -110,7 +111,7 @@ public sealed class SceneObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
@@ -130,9 +131,9 @@ public sealed class SceneObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         GetComponents(into);
-        // Indexed: a foreach over the read-only list would box its enumerator on every call.
-        var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(into, includeInactive);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.GetComponentsInChildren(into, includeInactive);
     }
 
     /// <summary>This object's component first, then each parent's in turn.</summary>
@@ -149,7 +150,7 @@ public sealed class SceneObject
     /// <summary>The first descendant (depth first) with this name, or null.</summary>
     public SceneObject? FindChild(string name)
     {
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
