@@ -70,6 +70,9 @@ internal static class BackdropPainter
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
+    /// <summary>Hill layers whose ridges are worked out per frame, in a buffer on the stack.</summary>
+    private const int MaxHillLayers = 8;
+
     private static void Draw(Camera camera, RenderSettings settings, float time, int width, int height)
     {
         var sky = ColorConvert.ToColor(settings.SkyColor);
@@ -78,22 +81,62 @@ internal static class BackdropPainter
         float horizonY = HorizonRow(camera, height, width);
         int h = (int)horizonY;
         var backdrop = settings.Backdrop;
-        if (h > 0) DrawRectangleGradientV(0, 0, width, h, sky, horizon);
+        int layers = Math.Min(backdrop.Hills.Count, MaxHillLayers);
+        // Each layer's ridge row at every column edge; the nearest layer last.
+        Span<float> ridges = stackalloc float[MaxHillLayers * (HillColumns + 1)];
+        for (int i = 0; i < layers; i++)
+            Ridges(backdrop.Hills[i], backdrop.Seed + i * 101, camera.Transform.Position.Z, height, horizonY, ridges.Slice(i * (HillColumns + 1), HillColumns + 1));
+
+        if (h > 0)
+        {
+            if (layers == 0) DrawRectangleGradientV(0, 0, width, h, sky, horizon);
+            else DrawSkyAbove(ridges[..(layers * (HillColumns + 1))], sky, horizon, width, h);
+        }
         // With hills, the nearest layer covers everything below the horizon: a software renderer pays for every pixel drawn twice.
-        if (h < height && backdrop.Hills.Count == 0) DrawRectangleGradientV(0, h, width, height - h, horizon, fog);
+        if (h < height && layers == 0) DrawRectangleGradientV(0, h, width, height - h, horizon, fog);
         if (h <= 0) return;
 
         DrawSun(backdrop, width, height, horizonY);
         DrawClouds(backdrop, camera, time, width, height, horizonY);
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < backdrop.Hills.Count; i++)
+        for (int i = 0; i < layers; i++)
         {
-            bool nearest = i == backdrop.Hills.Count - 1;
+            bool nearest = i == layers - 1;
             float bottom = nearest ? height : horizonY + HorizonOverlap * height;
-            DrawHills(backdrop.Hills[i], backdrop.Seed + i * 101, settings.FogColor, camera.Transform.Position.Z, width, bottom, horizonY, height);
+            DrawHills(backdrop.Hills[i], settings.FogColor, ridges[(i * (HillColumns + 1))..(layers * (HillColumns + 1))], width, bottom);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A row in column <paramref name="c"/> at or below which the layers of <paramref name="ridges"/> cover
+    /// the whole column: for each layer the lower of its ridge's two ends, the highest of those over the
+    /// layers. What lies below it is drawn over anyway, so the layers behind stop there.
+    /// </summary>
+    private static float CoveredFrom(ReadOnlySpan<float> ridges, int c)
+    {
+        float row = float.MaxValue;
+        for (int at = 0; at < ridges.Length; at += HillColumns + 1)
+            row = MathF.Min(row, MathF.Max(ridges[at + c], ridges[at + c + 1]));
+        return row;
+    }
+
+    /// <summary>The sky's gradient, in columns that stop where the hills begin to cover them.</summary>
+    private static void DrawSkyAbove(ReadOnlySpan<float> ridges, Color sky, Color horizon, int width, int h)
+    {
+        float step = (float)width / HillColumns;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int c = 0; c < HillColumns; c++)
+        {
+            float bottom = MathF.Min(h, CoveredFrom(ridges, c));
+            if (bottom <= 0f) continue;
+            var low = Mix(sky, horizon, bottom / h);
+            float x0 = c * step, x1 = (c + 1) * step;
+            Vertex(x0, 0f, sky); Vertex(x0, bottom, low); Vertex(x1, bottom, low);
+            Vertex(x0, 0f, sky); Vertex(x1, bottom, low); Vertex(x1, 0f, sky);
+        }
+        Rlgl.End();
     }
 
     private static void DrawSun(Backdrop backdrop, int width, int height, float horizonY)
@@ -126,33 +169,53 @@ internal static class BackdropPainter
         }
     }
 
+    /// <summary>One layer's ridge line of sines: its screen row at each column edge.</summary>
+    private static void Ridges(HillLayer layer, int seed, float cameraZ, int height, float horizonY, Span<float> rows)
+    {
+        float shift = cameraZ * layer.Parallax / ParallaxUnits;
+        float p1 = Hash(seed, 0, 1), p2 = Hash(seed, 0, 2), p3 = Hash(seed, 0, 3);
+        for (int c = 0; c <= HillColumns; c++)
+            rows[c] = Ridge((float)c / HillColumns + shift, p1, p2, p3, layer.Height, height, horizonY);
+    }
+
     /// <summary>
-    /// One ridge line of sines across the screen, filled down to <paramref name="baseY"/>: the nearest
-    /// layer reaches the screen's bottom, so that where the course falls away below the horizon the land
-    /// beside it meets hills instead of empty fog; the others stop just below the horizon.
+    /// The first layer of <paramref name="ridges"/> filled down from its ridge to <paramref name="baseY"/>: the
+    /// nearest layer reaches the screen's bottom, so that where the course falls away below the horizon the land
+    /// beside it meets hills instead of empty fog; the others stop just below the horizon. Each column stops
+    /// early where the nearer layers after it in <paramref name="ridges"/> cover the rest.
     /// </summary>
-    private static void DrawHills(HillLayer layer, int seed, Vector3 fog, float cameraZ, int width, float baseY, float horizonY, int height)
+    private static void DrawHills(HillLayer layer, Vector3 fog, ReadOnlySpan<float> ridges, int width, float baseY)
     {
         var near = Vector3.Lerp(layer.Color, fog, layer.Haze);
         // Down at the screen's bottom a layer is nearly fog, as the far land that it meets there is.
         var far = Vector3.Lerp(layer.Color, fog, MathF.Max(layer.Haze, BottomHaze));
         var top = ColorConvert.ToColor(new Vector4(near, 1f));
         var low = ColorConvert.ToColor(new Vector4(far, 1f));
-        float shift = cameraZ * layer.Parallax / ParallaxUnits;
-        float p1 = Hash(seed, 0, 1), p2 = Hash(seed, 0, 2), p3 = Hash(seed, 0, 3);
+        var nearer = ridges[(HillColumns + 1)..];
         float step = (float)width / HillColumns;
         Rlgl.Begin(DrawMode.Triangles);
-        float prevX = 0f, prevY = Ridge(shift, p1, p2, p3, layer.Height, height, horizonY);
-        for (int c = 1; c <= HillColumns; c++)
+        for (int c = 0; c < HillColumns; c++)
         {
-            float x = c * step;
-            float y = Ridge(x / width + shift, p1, p2, p3, layer.Height, height, horizonY);
-            Vertex(prevX, prevY, top); Vertex(prevX, baseY, low); Vertex(x, baseY, low);
-            Vertex(prevX, prevY, top); Vertex(x, baseY, low); Vertex(x, y, top);
-            prevX = x;
-            prevY = y;
+            float bottom = nearer.IsEmpty ? baseY : MathF.Min(baseY, CoveredFrom(nearer, c));
+            float y0 = ridges[c], y1 = ridges[c + 1];
+            if (bottom <= MathF.Min(y0, y1)) continue;
+            float b0 = MathF.Max(bottom, y0), b1 = MathF.Max(bottom, y1);
+            // The colour where the column is cut short is the colour the full column has there.
+            var low0 = Mix(top, low, (b0 - y0) / MathF.Max(baseY - y0, 1e-3f));
+            var low1 = Mix(top, low, (b1 - y1) / MathF.Max(baseY - y1, 1e-3f));
+            float x0 = c * step, x1 = (c + 1) * step;
+            Vertex(x0, y0, top); Vertex(x0, b0, low0); Vertex(x1, b1, low1);
+            Vertex(x0, y0, top); Vertex(x1, b1, low1); Vertex(x1, y1, top);
         }
         Rlgl.End();
+    }
+
+    private static Color Mix(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(
+            (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
+            (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
     }
 
     private static float Ridge(float x, float p1, float p2, float p3, float peak, int height, float horizonY)
