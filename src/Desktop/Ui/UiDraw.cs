@@ -7,7 +7,7 @@ using static Raylib_cs.Raylib;
 namespace Derby.Desktop.Ui;
 
 /// <summary>The drawing primitives of the UI: rounded boxes and outlined text, without allocating per call.</summary>
-internal sealed class UiDraw(FontSet fonts)
+internal sealed class UiDraw(FontSet fonts) : IDisposable
 {
     private const int CornerSegments = 10;
 
@@ -15,6 +15,7 @@ internal sealed class UiDraw(FontSet fonts)
     private const float SpacingShare = 0.02f;
 
     private byte[] utf8 = new byte[256];
+    private readonly OutlinedText outlined = new();
 
     public FontSet Fonts => fonts;
 
@@ -61,6 +62,14 @@ internal sealed class UiDraw(FontSet fonts)
         if (outlineWidth > 0f && outline.A > 0)
         {
             float w = MathF.Max(1f, MathF.Round(outlineWidth));
+            if (OutlinedText.Fits(font, size, w))
+            {
+                outlined.Begin(font, size, w, outline);
+                Draw(font, text, at, size, color);
+                OutlinedText.End();
+                return;
+            }
+            // A font without an empty border round its glyphs (raylib's built-in one): shifted copies.
             for (int dx = -1; dx <= 1; dx++)
             for (int dy = -1; dy <= 1; dy++)
                 if (dx != 0 || dy != 0) Draw(font, text, at + new Vector2(dx * w, dy * w), size, outline);
@@ -88,4 +97,6 @@ internal sealed class UiDraw(FontSet fonts)
         int n = Encoding.UTF8.GetBytes(text, utf8);
         utf8[n] = 0;
     }
+
+    public void Dispose() => outlined.Dispose();
 }

@@ -271,6 +271,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         renderer.Dispose();
+        draw.Dispose();
         fonts.Dispose();
         CloseWindow();
     }
