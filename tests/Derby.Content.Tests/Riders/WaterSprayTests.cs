@@ -1,6 +1,5 @@
 using Derby.Content.Courses;
 using Derby.Content.Riders;
-using Derby.Host.Scene;
 
 namespace Derby.Content.Tests.Riders;
 
@@ -21,19 +20,24 @@ public sealed class WaterSprayTests
         var (engine, bike) = (ride.Engine, ride.Bike);
         var spray = bike.GetComponent<RiderSpray>()!;
         var water = ride.Profile.Strips.Single(s => s.Kind == SurfaceKind.Water);
-        float waterEnd = water.Points[^1].X;
-        int mostDrops = 0, wakeFrames = 0, wetFrames = 0;
-        while (bike.Transform.Position.Z < waterEnd && engine.GameTime < 10.0)
+        float waterStart = water.Points[0].X, waterEnd = water.Points[^1].X;
+        int mostDrops = 0, wakeFrames = 0, wetFrames = 0, dryFoam = 0;
+        while (bike.Transform.Position.Z < waterEnd + 10f && engine.GameTime < 10.0)
         {
             engine.Run(1);
             mostDrops = Math.Max(mostDrops, spray.splash.AliveCount);
             if (spray.OnWater) wetFrames++;
-            if (spray.wake.IsEmitting) wakeFrames++;
-            System.Console.WriteLine($"z={bike.Transform.Position.Z:F1} y={bike.Transform.Position.Y:F2} wet={spray.OnWater} emit={spray.wake.IsEmitting} alive={spray.wake.AliveCount} v={bike.rb.Velocity}");
+            if (spray.OnWater && spray.wake.IsEmitting) wakeFrames++;
+            if (bike.Transform.Position.Z < waterStart - 2f && spray.wake.AliveCount + spray.splash.AliveCount > 0) dryFoam++;
         }
-        Assert.True(mostDrops >= ImpactEffects.SplashMinDrops, $"at most {mostDrops} drops");
-        Assert.True(wakeFrames > wetFrames / 2, $"{wakeFrames} frames with foam, {wetFrames} on the water");
 
+        // Ridden onto at speed, the water splashes more than at a touch.
+        Assert.True(mostDrops > ImpactEffects.SplashMinDrops, $"at most {mostDrops} drops");
+        Assert.True(wakeFrames >= wetFrames * 0.9, $"foam kicked up in {wakeFrames} of the {wetFrames} frames on the water");
+        Assert.Equal(0, dryFoam);
+        Assert.False(spray.wake.IsEmitting);
+
+        // Off the water everything flies out its life and nothing new comes.
         engine.Run(120);
         Assert.Equal((0, 0), (spray.splash.AliveCount, spray.wake.AliveCount));
     }
