@@ -29,8 +29,15 @@ public static class CourseMarkings
         float startZ = profile.StartSpawn.Z + DressingTuning.StartLineAhead;
         if (profile.HeightAt(startZ) is { } startY) Batch(root, "Start arch", materials, b => Gate(b, half, startZ, startY));
         if (profile.RankingLine is { } line) Batch(root, "Ranking banner", materials, b => Gate(b, half, line.Z, line.Y));
+        var crowd = (materials[CrowdSlot], materials[PostSlot], materials[BannerSlot]);
+        // A crowd along the finale and, where the winner is cheered, beside the landing zone's stripes: each
+        // its own objects, so that the view culls them apart.
         if (profile.FinaleStart is { } finale && profile.RankingLine is { } end)
-            FinaleCrowd.Build(root, profile, CrowdSpans(finale.Z, end.Z, profile.Landing), (materials[CrowdSlot], materials[PostSlot], materials[BannerSlot]), seed);
+        {
+            FinaleCrowd.Build(root, "Finale crowd", profile, finale.Z, end.Z, crowd, seed);
+            if (profile.Landing is { } landing)
+                FinaleCrowd.Build(root, "Landing crowd", profile, landing.Start.X + landing.MinJump, landing.Start.X + landing.MaxJump, crowd, seed + 1);
+        }
         if (profile.Landing is { } zone) LandingStripes(root, zone, half);
     }
 
@@ -72,14 +79,6 @@ public static class CourseMarkings
             Vector3.UnitZ, new(1f, 1f), new(0f, 1f), new(0f, 0f), new(1f, 0f));
         b.AddFlatQuad(new(-half - 1f, top, z - Thick), new(half + 1f, top, z - Thick), new(half + 1f, top, z + Thick), new(-half - 1f, top, z + Thick),
             Vector3.UnitY, new(0f, 0f), new(1f, 0f), new(1f, 0.05f), new(0f, 0.05f));
-    }
-
-    /// <summary>The crowd stands along the finale and, where the winner is cheered, along the landing zone.</summary>
-    private static List<(float From, float To)> CrowdSpans(float finale, float rankingLine, LandingZone? landing)
-    {
-        var spans = new List<(float, float)> { (finale, rankingLine) };
-        if (landing is { } zone) spans.Add((zone.Start.X, zone.End.X));
-        return spans;
     }
 
     /// <summary>

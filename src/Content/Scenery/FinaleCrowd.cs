@@ -7,14 +7,14 @@ using Derby.Host.Time;
 namespace Derby.Content.Scenery;
 
 /// <summary>
-/// The crowd along the finale and the landing zone: spectators in a row on the far side and flags on
-/// poles between them. The flags always stir in the breeze; on a win they are hoisted, stand out and
+/// A crowd along a stretch of the finale or the landing zone: spectators in a row on the far side and
+/// flags on poles between them. The flags always stir in the breeze; on a win they are hoisted, stand out and
 /// flap hard, and the spectators jump for joy. Drawing only.
 /// </summary>
 /// <remarks>
 /// Every flag is a strip of columns, and each column follows a bone that only moves, never turns, so
 /// that one bone moves that column of every flag alike: a handful of bones waves them all, in two
-/// groups that swing against each other, and the whole crowd stays two meshes.
+/// groups that swing against each other, and a stretch's crowd stays three meshes.
 /// </remarks>
 public sealed class FinaleCrowd : Behaviour
 {
@@ -36,30 +36,29 @@ public sealed class FinaleCrowd : Behaviour
     /// <summary>The crowd cheers from now on (the level is won).</summary>
     public void Cheer() => cheering = true;
 
-    /// <summary>Builds the crowd over the stretches from <paramref name="spans"/> (along z, in course space).</summary>
+    /// <summary>Builds the crowd along one stretch of the course, from z <paramref name="from"/> to <paramref name="to"/> (course space).</summary>
     /// <param name="materials">Spectators, posts and heads, flags.</param>
-    public static FinaleCrowd Build(SceneObject root, CourseProfile profile, IReadOnlyList<(float From, float To)> spans,
+    public static FinaleCrowd Build(SceneObject root, string name, CourseProfile profile, float from, float to,
                                     (Material Crowd, Material Post, Material Flag) materials, int seed)
     {
         float half = profile.Width * 0.5f;
         var figures = new MeshBuilder();
+        var poles = new MeshBuilder();
         var flags = new MeshBuilder();
         var random = new Random(seed);
+        for (float z = from; z < to; z += DressingTuning.SpectatorSpacing)
+            if (profile.HeightAt(z) is { } y) Spectator(figures, random, half, y, z);
         int flagCount = 0;
-        foreach (var (from, to) in spans)
-        {
-            for (float z = from; z < to; z += DressingTuning.SpectatorSpacing)
-                if (profile.HeightAt(z) is { } y) Spectator(figures, random, half, y, z);
-            for (float z = from; z < to; z += DressingTuning.FlagSpacing)
-                if (profile.HeightAt(z) is { } y) Flag(flags, half, y, z, flagCount++ % Groups);
-        }
+        for (float z = from; z < to; z += DressingTuning.FlagSpacing)
+            if (profile.HeightAt(z) is { } y) Flag(poles, flags, half, y, z, flagCount++ % Groups);
 
-        var crowd = DrawnOnly.Add(root, "Finale crowd", figures.ToMesh("Finale crowd"), [materials.Crowd, materials.Post], receivesShadows: true);
-        var flagObject = new SceneObject("Finale flags", root);
+        var crowd = DrawnOnly.Add(root, name, figures.ToMesh(name), [materials.Crowd, materials.Post], receivesShadows: true);
+        // The poles stand still in a mesh of their own, so that the flags' mesh, made again every frame, is the cloth alone.
+        DrawnOnly.Add(root, $"{name} poles", poles.ToMesh($"{name} poles"), [materials.Post], receivesShadows: true);
+        var flagObject = new SceneObject($"{name} flags", root);
         var renderer = flagObject.AddComponent<SkinnedMeshRenderer>();
-        renderer.Mesh = flags.ToMesh("Finale flags");
-        renderer.SetMaterial(0, materials.Post);
-        renderer.SetMaterial(1, materials.Flag);
+        renderer.Mesh = flags.ToMesh($"{name} flags");
+        renderer.SetMaterial(0, materials.Flag);
         renderer.CastShadows = false;
         var bones = new Transform[Groups * CrowdTuning.FlagColumns];
         for (int i = 0; i < bones.Length; i++)
@@ -122,11 +121,10 @@ public sealed class FinaleCrowd : Behaviour
     }
 
     /// <summary>A pole and its flag, which hangs from the pole's top along the course, facing the side camera.</summary>
-    private static void Flag(MeshBuilder b, float half, float y, float z, int group)
+    private static void Flag(MeshBuilder poles, MeshBuilder b, float half, float y, float z, int group)
     {
         var foot = new Vector3(-half - 1.5f, y - DressingTuning.LandDrop, z);
-        SceneryShapes.Post(b, 0, foot, CrowdTuning.PoleHeight, CrowdTuning.PoleWidth);
-        b.UseSubMesh(1);
+        SceneryShapes.Post(poles, 0, foot, CrowdTuning.PoleHeight, CrowdTuning.PoleWidth);
         int n = CrowdTuning.FlagColumns;
         var top = foot + new Vector3(0f, CrowdTuning.PoleHeight - CrowdTuning.Hoist, 0f);
         int first = b.VertexCount;

@@ -18,7 +18,7 @@ public sealed class WinCelebration : Behaviour
     public GameEvent levelSuccess = null!;
     private readonly List<ParticleSystem> bursts = [];
     private Action? burst;
-    private FinaleCrowd? crowd;
+    private List<FinaleCrowd> crowds = [];
 
     /// <summary>Puts the confetti above <paramref name="zone"/>'s middle, in the course's colours.</summary>
     public static void Build(SceneObject zone, GameEvent levelSuccess, IReadOnlyList<Vector4> colours, int seed)
@@ -56,11 +56,11 @@ public sealed class WinCelebration : Behaviour
     public override void OnDisabled() => levelSuccess.OnRaise -= burst;
 
     // The course's dressing, crowd and all, is built after its landing zone.
-    public override void OnFirstFrame() => crowd = SceneObject.FindComponent<FinaleCrowd>();
+    public override void OnFirstFrame() => crowds = SceneObject.FindComponents<FinaleCrowd>();
 
     private void Burst()
     {
         foreach (var p in bursts) p.Emit(PiecesPerColour);
-        crowd?.Cheer();
+        foreach (var crowd in crowds) crowd.Cheer();
     }
 }

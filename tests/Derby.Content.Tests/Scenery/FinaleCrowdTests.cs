@@ -39,15 +39,25 @@ public sealed class FinaleCrowdTests
     }
 
     [Fact]
-    public void The_crowd_stands_along_the_landing_zone_too_where_the_winner_comes_to_a_stop()
+    public void A_second_crowd_stands_beside_the_landing_zones_stripes_where_the_winner_comes_to_a_stop_and_cheers_too()
     {
         var ride = new Riders.CourseRide(Course, "finale.json");
-        var crowd = SceneObject.FindComponent<FinaleCrowd>()!;
         var zone = ride.Profile.Landing!.Value;
-        var figures = crowd.spectators.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
-        Assert.Contains(figures.Vertices, v => v.Z > zone.Start.X + zone.MinJump && v.Z < zone.Start.X + zone.MaxJump);
-        var flags = crowd.SceneObject.GetComponent<SkinnedMeshRenderer>()!.Mesh!;
-        Assert.Contains(flags.Vertices, v => v.Z > zone.Start.X && v.Z < zone.End.X);
+        float near = zone.Start.X + zone.MinJump, far = zone.Start.X + zone.MaxJump;
+        var crowds = SceneObject.FindComponents<FinaleCrowd>();
+        Assert.Equal(2, crowds.Count);
+        var landing = Assert.Single(crowds, c => c.spectators.SceneObject.Name == "Landing crowd");
+        var figures = landing.spectators.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.All(figures.Vertices, v => Assert.InRange(v.Z, near, far + DressingTuning.SpectatorSpacing));
+        Assert.True(figures.VertexCount > 0);
+        var flags = landing.SceneObject.GetComponent<SkinnedMeshRenderer>()!.Mesh!;
+        Assert.All(flags.Vertices, v => Assert.InRange(v.Z, near, far + CrowdTuning.FlagLength));
+
+        // A win cheers every stretch's crowd.
+        ride.Engine.Run(2);
+        RaceAssets.Current.LevelSuccess.Raise();
+        ride.Engine.Run(60);
+        Assert.All(crowds, c => Assert.True(c.Excitement > 0f));
     }
 
     [Fact]
