@@ -19,20 +19,17 @@ public sealed class CrashDebris : Behaviour
     private bool wasDead;
     private Vector3 velocityBefore;
 
-    public static void Add(SceneObject root, MeshRenderer frame)
-    {
-        var dirt = new SceneObject("Crash dirt", root).AddComponent<ParticleSystem>();
-        RiderEffects.ConfigureDebris(dirt);
-        var bits = new SceneObject("Crash bits", root).AddComponent<ParticleSystem>();
-        RiderEffects.ConfigureBikeBits(bits);
-        root.AddComponent(new CrashDebris { dirt = dirt, bits = bits, frame = frame });
-    }
-
     public override void OnFirstFrame()
     {
         // A bare rig (the physics benchmark's field) has no bicycle to crash.
         bike = GetComponent<Bicycle>();
-        if (bike == null) Enabled = false;
+        if (bike == null)
+        {
+            Enabled = false;
+            return;
+        }
+        var pool = EffectPool.Find();
+        (dirt, bits) = (pool.dirt, pool.bits);
     }
 
     public override void OnFrame()

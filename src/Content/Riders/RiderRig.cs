@@ -81,8 +81,8 @@ public static class RiderRig
         RiderEffects.ConfigureDust(dust);
         var boost = Part("PerfectBoost", root, RotateCenter, tag);
         RiderEffects.ConfigureBoost(boost.AddComponent<ParticleSystem>());
-        RiderSpray.Add(root);
-        CrashDebris.Add(root, bikeRenderers[0]);
+        root.AddComponent<RiderSpray>();
+        root.AddComponent(new CrashDebris { frame = bikeRenderers[0] });
 
         var pedals = root.AddComponent<Animator>();
         pedals.AddClip(RiderClips.Pedal());

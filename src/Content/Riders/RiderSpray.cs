@@ -17,6 +17,7 @@ public sealed class RiderSpray : Behaviour
     public ParticleSystem splash = null!;
     public ParticleSystem wake = null!;
     private Bicycle? bike;
+    private float wakeDue;
     private int touching;
     private float surfaceY;
     private float lastSplash = float.NegativeInfinity;
@@ -25,26 +26,23 @@ public sealed class RiderSpray : Behaviour
     /// <summary>Whether some part of the rider touches water now.</summary>
     public bool OnWater => touching > 0;
 
-    public static void Add(SceneObject root)
-    {
-        var splash = new SceneObject("Splash", root).AddComponent<ParticleSystem>();
-        RiderEffects.ConfigureSplash(splash);
-        var wake = new SceneObject("Wake", root).AddComponent<ParticleSystem>();
-        RiderEffects.ConfigureWake(wake);
-        root.AddComponent(new RiderSpray { splash = splash, wake = wake });
-    }
-
     public override void OnFirstFrame()
     {
         // A bare rig (the physics benchmark's field) has no bicycle to follow.
         bike = GetComponent<Bicycle>();
-        if (bike == null) Enabled = false;
+        if (bike == null)
+        {
+            Enabled = false;
+            return;
+        }
+        var pool = EffectPool.Find();
+        (splash, wake) = (pool.splash, pool.wake);
     }
 
     /// <summary>Called by the water when a part of this rider touches it at <paramref name="at"/>.</summary>
     public void Touched(Vector3 at)
     {
-        if (touching++ > 0) return;
+        if (touching++ > 0 || bike == null) return;
         surfaceY = at.Y;
         float now = Clock.Time;
         bool fresh = now - lastSplash >= RiderEffects.SplashGap;
@@ -86,14 +84,21 @@ public sealed class RiderSpray : Behaviour
         wake.Emit((int)(burst.Count * RiderEffects.SplashFoamShare));
     }
 
+    /// <summary>Foam for the course ridden this frame, so much per unit; the pool's wake is every rider's.</summary>
     private void Wake(Vector3 at, Vector3 velocity)
     {
         float speed = MathF.Abs(velocity.Z);
-        bool on = touching > 0 && speed >= RiderEffects.WakeMinSpeed;
-        wake.EmissionEnabled = on;
-        if (!on) return;
-        wake.Rate = speed * RiderEffects.WakePuffsPerUnit;
+        if (touching == 0 || speed < RiderEffects.WakeMinSpeed)
+        {
+            wakeDue = 0f;
+            return;
+        }
+        wakeDue += speed * Clock.DeltaTime * RiderEffects.WakePuffsPerUnit;
+        int due = (int)wakeDue;
+        if (due == 0) return;
+        wakeDue -= due;
         PlaceWake(at);
+        wake.Emit(due);
     }
 
     /// <summary>On the water under <paramref name="at"/>, kicking back along the course whatever way the rig is turned.</summary>

@@ -21,21 +21,21 @@ public sealed class WaterSprayTests
         var spray = bike.GetComponent<RiderSpray>()!;
         var water = ride.Profile.Strips.Single(s => s.Kind == SurfaceKind.Water);
         float waterStart = water.Points[0].X, waterEnd = water.Points[^1].X;
-        int mostDrops = 0, wakeFrames = 0, wetFrames = 0, dryFoam = 0;
+        int mostDrops = 0, mostFoam = 0, dryFoam = 0;
         while (bike.Transform.Position.Z < waterEnd + 10f && engine.GameTime < 10.0)
         {
             engine.Run(1);
             mostDrops = Math.Max(mostDrops, spray.splash.AliveCount);
-            if (spray.OnWater) wetFrames++;
-            if (spray.OnWater && spray.wake.IsEmitting) wakeFrames++;
+            mostFoam = Math.Max(mostFoam, spray.wake.AliveCount);
             if (bike.Transform.Position.Z < waterStart - 2f && spray.wake.AliveCount + spray.splash.AliveCount > 0) dryFoam++;
         }
 
         // Ridden onto at speed, the water splashes more than at a touch.
         Assert.True(mostDrops > ImpactEffects.SplashMinDrops, $"at most {mostDrops} drops");
-        Assert.True(wakeFrames >= wetFrames * 0.9, $"foam kicked up in {wakeFrames} of the {wetFrames} frames on the water");
+        // Foam all along the stretch ridden, and none before it.
+        float foamAcross = (waterEnd - waterStart) * RiderEffects.WakePuffsPerUnit;
+        Assert.True(mostFoam >= foamAcross * 0.5f, $"at most {mostFoam} puffs of foam over {waterEnd - waterStart} units of water");
         Assert.Equal(0, dryFoam);
-        Assert.False(spray.wake.IsEmitting);
 
         // Off the water everything flies out its life and nothing new comes.
         engine.Run(120);
