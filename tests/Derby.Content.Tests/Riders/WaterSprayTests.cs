@@ -41,4 +41,25 @@ public sealed class WaterSprayTests
         engine.Run(120);
         Assert.Equal((0, 0), (spray.splash.AliveCount, spray.wake.AliveCount));
     }
+
+    [Fact]
+    public void Riding_on_water_and_watching_for_a_crash_allocate_nothing_frame_after_frame()
+    {
+        var ride = new CourseRide(Course, "lake.json");
+        var bike = ride.Bike;
+        var spray = bike.GetComponent<RiderSpray>()!;
+        var debris = bike.GetComponent<CrashDebris>()!;
+        while (!spray.OnWater && ride.Engine.GameTime < 10.0) ride.Engine.Run(1);
+        Assert.True(spray.OnWater);
+        spray.OnFrame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            spray.OnFrame();
+            debris.OnFrame();
+            spray.wake.Simulate(1f / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(spray.wake.AliveCount > 0);
+    }
 }
