@@ -150,13 +150,13 @@ public sealed class PhysicsBenchmark : IBenchmark
             {
                 var t = bike.Transform;
                 var down = -t.Up;
-                bool onGround = PhysicsQuery.SphereCast(t.Position, ProbeRadius, down, ProbeLength, out _, groundMask);
+                bool onGround = PhysicsQuery.SphereCheck(t.Position, ProbeRadius, down, ProbeLength, groundMask);
                 if (onGround) grounded++;
                 // Pedal up to a cruising speed and hold it there, as the riders' speed caps do.
                 var v = bike.Velocity;
                 if (v.Length() > CruiseSpeed) bike.Velocity = Vector3.Normalize(v) * CruiseSpeed;
                 else if (onGround) bike.AddRelativeForce(new Vector3(0f, 0f, Push), ForceMode.VelocityChange);
-                PhysicsQuery.SphereCast(t.Position + t.Up, CrashRadius, t.Up, CrashLength, out _, groundMask);
+                PhysicsQuery.SphereCheck(t.Position + t.Up, CrashRadius, t.Up, CrashLength, groundMask);
                 var p = t.Position;
                 foreach (float ahead in RayAhead)
                     PhysicsQuery.Raycast(new Vector3(p.X, RayHeight, p.Z + ahead), -Vector3.UnitY, RayLength, out _, groundMask);

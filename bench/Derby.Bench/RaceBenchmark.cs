@@ -10,7 +10,9 @@ namespace Derby.Bench;
 /// Whole headless races of every course, the pilot riding, three riders: race seconds per wall second
 /// (the result line's race_time / wall_time), CPU seconds and managed bytes per frame, in this
 /// process; then, where the game has been published, the same races in the published executable,
-/// five a process with --races, as a player's machine would run them.
+/// five a process with --races, as a player's machine would run them. A race's whole cost (the course
+/// built, then raced) is also given for the first race of a process and for the later ones, which
+/// reuse what an unchanged course already built.
 /// </summary>
 public sealed partial class RaceBenchmark : IBenchmark
 {
@@ -29,13 +31,16 @@ public sealed partial class RaceBenchmark : IBenchmark
         {
             var ratios = new List<double>();
             var cpu = new List<double>();
+            var whole = new List<double>();
             long bytes = 0, frames = 0;
             for (int seed = 1; seed <= Races; seed++)
             {
                 process.Refresh();
                 var cpuBefore = process.TotalProcessorTime;
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                var clock = Stopwatch.StartNew();
                 var result = RaceRunner.Run(level, seed);
+                whole.Add(clock.Elapsed.TotalSeconds);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 frames += result.Frames;
                 process.Refresh();
@@ -44,8 +49,11 @@ public sealed partial class RaceBenchmark : IBenchmark
             }
             double ratio = BenchMath.Percentile(ratios, 0.5);
             inProcess.Add(ratio);
+            double later = BenchMath.Percentile(whole.Skip(1).ToList(), 0.5);
             Console.WriteLine($"  course {level:00}: {ratio:0}x (min {ratios.Min():0}x), cpu {BenchMath.F(BenchMath.Percentile(cpu, 0.5))} s a race " +
-                              $"(course built and raced), {bytes / (double)frames:0} managed bytes a frame");
+                              $"(course built and raced), {bytes / (double)frames:0} managed bytes a frame; built and raced: " +
+                              $"first {BenchMath.F(whole[0])} s, later {BenchMath.F(later)} s");
+            figures.Add(($"jit_{level:00}_later_race_s", BenchMath.F(later)));
             figures.Add(($"jit_{level:00}_x", ratio.ToString("0")));
             figures.Add(($"jit_{level:00}_bytes_per_frame", (bytes / (double)frames).ToString("0")));
         }
@@ -63,15 +71,21 @@ public sealed partial class RaceBenchmark : IBenchmark
         {
             for (int level = 0; level < LevelFiles.Count; level++)
             {
+                var one = ChildProcess.Run(published, ["--headless", "--autoplay", "--level", $"{level}", "--races", "1", "--seed", "1", "--data-dir", scratch]);
                 var m = ChildProcess.Run(published, ["--headless", "--autoplay", "--level", $"{level}", "--races", $"{Races}", "--seed", "1", "--data-dir", scratch]);
                 var ratios = ResultLine().Matches(m.Stdout)
                     .Select(r => double.Parse(r.Groups[1].Value, CultureInfo.InvariantCulture) / double.Parse(r.Groups[2].Value, CultureInfo.InvariantCulture))
                     .ToList();
-                if (m.ExitCode != 0 || ratios.Count != Races) throw new InvalidOperationException($"course {level}: the published game failed ({m.ExitCode})");
+                if (one.ExitCode != 0 || m.ExitCode != 0 || ratios.Count != Races)
+                    throw new InvalidOperationException($"course {level}: the published game failed ({one.ExitCode}, {m.ExitCode})");
                 double ratio = BenchMath.Percentile(ratios, 0.5);
                 outside.Add(ratio);
+                // The process of one race against the one of five: what each race after the first adds.
+                double later = (m.WallSeconds - one.WallSeconds) / (Races - 1);
                 Console.WriteLine($"  course {level:00}: {ratio:0}x (min {ratios.Min():0}x), process {BenchMath.F(m.WallSeconds)} s wall, " +
-                                  $"{BenchMath.F(m.CpuSeconds)} s cpu, {m.PeakMb:0} MB peak for {Races} races");
+                                  $"{BenchMath.F(m.CpuSeconds)} s cpu, {m.PeakMb:0} MB peak for {Races} races; a process of one race " +
+                                  $"{BenchMath.F(one.WallSeconds)} s, each later race {BenchMath.F(later)} s");
+                figures.Add(($"published_{level:00}_later_race_s", BenchMath.F(later)));
                 figures.Add(($"published_{level:00}_x", ratio.ToString("0")));
                 figures.Add(($"published_{level:00}_cpu_s", BenchMath.F(m.CpuSeconds)));
             }

@@ -49,6 +49,20 @@ public static class CameraTuning
     public const float FloorReach = 4f;
     public const float FloorStep = 2f;
 
+    /// <summary>
+    /// Under a roof the view keeps this far below its underside, coming down to it over this much of the
+    /// course before the roof (about half a second at race speed) and going back up over as much after it.
+    /// </summary>
+    public const float RoofClearance = 2.5f;
+    public const float RoofEase = 30f;
+    /// <summary>
+    /// In a tunnel the view comes in along its line of sight to this far inside the near wall, widening its
+    /// lens to keep the rider's size, up to this field of view; it comes no nearer than this share of the way to him.
+    /// </summary>
+    public const float TunnelWallClearance = 2f;
+    public const float TunnelFieldOfView = 100f;
+    public const float TunnelNearest = 0.8f;
+
     /// <summary>Shake of the crash camera: gain at the start and seconds to settle.</summary>
     public const float CrashShakeGain = 5f;
     public const float CrashShakeSeconds = 0.8f;

@@ -49,9 +49,12 @@ public static class RiderScreenArea
     }
 
     /// <summary>The rider's rectangle in pixels of a <paramref name="screenSize"/> screen; null when any of it is behind the view.</summary>
-    public static ScreenRect? OnScreen(SceneObject rider, in CameraState view, Vector2 screenSize)
+    public static ScreenRect? OnScreen(SceneObject rider, in CameraState view, Vector2 screenSize) =>
+        OnScreen(World(rider), view, screenSize);
+
+    /// <summary>A box's rectangle in pixels of a <paramref name="screenSize"/> screen; null when any of it is behind the view.</summary>
+    public static ScreenRect? OnScreen(in Bounds box, in CameraState view, Vector2 screenSize)
     {
-        var box = World(rider);
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (int corner = 0; corner < 8; corner++)
         {
@@ -71,15 +74,22 @@ public static class RiderScreenArea
 
     private static void Grow(Transform parent, ref Bounds box)
     {
-        var children = parent.Children;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; i < parent.ChildCount; i++)
         {
-            var child = children[i];
-            // Effects and camera points hang off the rig without being part of the rider's body.
-            if (!child.SceneObject.ActiveInHierarchy || child.SceneObject.GetComponent<ParticleSystem>() != null
-                || child.SceneObject.GetComponent<LevelFollowPoint>() != null) continue;
+            var child = parent.GetChild(i);
+            if (!child.SceneObject.ActiveInHierarchy || !IsBodyPart(child.SceneObject)) continue;
             box = box.Encapsulate(child.Position);
             Grow(child, ref box);
         }
+    }
+
+    /// <summary>Effects and camera points hang off the rig without being part of the rider's body.</summary>
+    private static bool IsBodyPart(SceneObject part)
+    {
+        // One pass over the components with plain type tests: the camera and the interface ask several times a frame.
+        var components = part.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ParticleSystem or LevelFollowPoint && !components[i].IsDestroyed) return false;
+        return true;
     }
 }

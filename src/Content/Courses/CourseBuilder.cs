@@ -40,6 +40,9 @@ public static class CourseBuilder
     /// <summary>A roof is a slab this thick, drawn in segments this long along the course.</summary>
     private const float RoofThickness = 2f;
     private const float RoofSegment = 6f;
+    /// <summary>A tunnel's walls are this thick and reach this far under the surface, into the course's body.</summary>
+    private const float WallThickness = 1.5f;
+    private const float WallFooting = 4f;
     /// <summary>Ground grip: low, since the bikes slide on their wheels and are pushed by the rider.</summary>
     private const float GroundFriction = 0.2f;
 
@@ -107,6 +110,7 @@ public static class CourseBuilder
         foreach (var at in profile.Obstacles) hooks.Obstacle?.Invoke(root, at);
         foreach (var row in profile.CoinRows) hooks.Coins?.Invoke(root, CoinPlaces(profile, row));
         foreach (var stretch in profile.CameraZones) hooks.CameraZone?.Invoke(CameraZoneBox(root, profile, stretch), stretch.Camera);
+        foreach (var log in profile.SwingingLogs) SwingingLog.Build(root, log, profile.Width, look);
 
         if (profile.FinaleStart is { } finale)
             hooks.FinaleStart?.Invoke(Gate(root, "Finale start", finale, profile.Width, "EndGameStart"));
@@ -160,6 +164,11 @@ public static class CourseBuilder
         renderer.Mesh = Primitives.Extrude(line.ToArray(), profile.Width, RoofThickness, obj.Name);
         renderer.SetMaterial(0, look);
         renderer.SetMaterial(1, look);
+        var underside = new SceneObject("Roof underside", obj) { Layer = GameLayers.Scenery };
+        var under = underside.AddComponent<MeshRenderer>();
+        under.Mesh = Underside(line, profile.Width, RoofThickness);
+        under.SetMaterial(0, look);
+        if (roof.Closed) BuildWalls(obj, profile, roof, line, look);
         for (int i = 1; i < line.Count; i++)
         {
             var (a, b) = (line[i - 1], line[i]);
@@ -168,6 +177,41 @@ public static class CourseBuilder
             segment.Transform.LocalPosition = new Vector3(0f, middle.Y, middle.X);
             segment.Transform.LocalRotation = Euler.ToQuaternion(MathF.Atan2(a.Y - b.Y, b.X - a.X) * 180f / MathF.PI, 0f, 0f);
             segment.AddComponent<BoxCollider>().Size = new Vector3(profile.Width, RoofThickness, Vector2.Distance(a, b));
+        }
+    }
+
+    /// <summary>
+    /// The face a slab extruded from <paramref name="top"/> turns to the ground, <paramref name="thickness"/> under
+    /// it: the camera sees it from under a roof, where the slab's own faces all look away.
+    /// </summary>
+    private static Mesh Underside(List<Vector2> top, float width, float thickness)
+    {
+        float hx = 0.5f * width;
+        var b = new MeshBuilder();
+        for (int k = 1; k < top.Count; k++)
+        {
+            var (a, c) = (top[k - 1] - new Vector2(0f, thickness), top[k] - new Vector2(0f, thickness));
+            b.AddFlatQuad(new(-hx, a.Y, a.X), new(-hx, c.Y, c.X), new(hx, c.Y, c.X), new(hx, a.Y, a.X), -Vector3.UnitY,
+                          new(-hx, a.X), new(-hx, c.X), new(hx, c.X), new(hx, a.X));
+        }
+        return b.ToMesh("Roof underside");
+    }
+
+    /// <summary>
+    /// A tunnel's walls down both sides of the course, from the roof into the ground, drawn only: riders keep
+    /// to their lanes and never reach them.
+    /// </summary>
+    private static void BuildWalls(SceneObject roofObject, CourseProfile profile, RoofMark roof, List<Vector2> roofTop, Material look)
+    {
+        var mesh = Primitives.Extrude(roofTop.ToArray(), WallThickness, RoofThickness + roof.Height + WallFooting, "Tunnel wall");
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var wall = new SceneObject("Tunnel wall", roofObject) { Layer = GameLayers.Scenery };
+            wall.Transform.LocalPosition = new Vector3(side * 0.5f * (profile.Width + WallThickness), 0f, 0f);
+            var renderer = wall.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SetMaterial(0, look);
+            renderer.SetMaterial(1, look);
         }
     }
 

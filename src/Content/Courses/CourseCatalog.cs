@@ -38,12 +38,12 @@ public static class CourseCatalog
     /// <summary>Raised when the list of courses changes.</summary>
     public static event Action? Changed;
 
-    public static IReadOnlyList<Entry> Entries => entries ??= Shipped();
+    public static IReadOnlyList<Entry> Entries => entries ??= ShippedEntries;
 
     /// <summary>The shipped courses and, after them, every usable course file in <paramref name="folder"/>.</summary>
     public static void UseShippedAnd(string folder)
     {
-        var list = Shipped().ToList();
+        var list = ShippedEntries.ToList();
         if (Directory.Exists(folder))
         {
             foreach (string path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
@@ -73,7 +73,7 @@ public static class CourseCatalog
     public static byte[]? Hash(int index) => (uint)index < (uint)Entries.Count ? Entries[index].Hash : null;
 
     /// <summary>Back to the shipped courses alone.</summary>
-    public static void Reset() => Use(Shipped());
+    public static void Reset() => Use(ShippedEntries);
 
     private static void Use(IReadOnlyList<Entry> list)
     {
@@ -81,6 +81,12 @@ public static class CourseCatalog
         Changed?.Invoke();
     }
 
-    private static Entry[] Shipped() =>
+    private static Entry[]? shipped;
+
+    /// <summary>
+    /// The shipped courses, read once: their files are part of the game and never change, and the menus
+    /// read them from here too, rather than parsing every course again in the first frame of a race.
+    /// </summary>
+    public static IReadOnlyList<Entry> ShippedEntries => shipped ??=
         [.. Enumerable.Range(0, LevelFiles.Count).Select(i => new Entry(LevelFiles.Names[i], LevelFiles.Load(i), LevelFiles.Hash(i)!, null))];
 }

@@ -36,4 +36,7 @@ public sealed class PieceDescription
     public int? count;
     /// <summary>For camera zones: which stretch camera films it.</summary>
     public string? camera;
+    /// <summary>For swinging logs: seconds of one swing there and back, and the share of it done at the start.</summary>
+    public float? period;
+    public float? phase;
 }

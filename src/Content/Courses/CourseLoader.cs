@@ -132,6 +132,8 @@ public static partial class CourseLoader
             Check(where, "height", p.height, rule.Height, Fail);
             Check(where, "drop", p.drop, rule.Drop, Fail);
             Check(where, "air", p.air, rule.Air, Fail);
+            Check(where, "period", p.period, rule.Period, Fail);
+            Check(where, "phase", p.phase, rule.Phase, Fail);
             if (p.type == PieceTypes.Gap && (p.air == null) == (p.length == null))
                 Fail(where, "a gap takes either 'air' (seconds of flight) or 'length', not both or neither.");
             if (rule.NeedsSize)

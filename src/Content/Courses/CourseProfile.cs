@@ -17,6 +17,33 @@ public sealed class SurfaceStrip(SurfaceKind kind, int section)
     public SurfaceKind Kind { get; } = kind;
     public int Section { get; } = section;
     public List<Vector2> Points { get; } = [];
+
+    /// <summary>Running maximum of the points' z from the second point on, made when first asked for (points are only ever added).</summary>
+    private float[] reach = [];
+
+    /// <summary>
+    /// The first point from the second on that lies at or past <paramref name="z"/> along the course, as a walk
+    /// from the start finds it: the camera and the pilot ask several times a frame. A binary search over the
+    /// running maximum finds that same point, whether or not the points run in order.
+    /// </summary>
+    public int FirstAtOrPast(float z)
+    {
+        var pts = Points;
+        if (reach.Length != pts.Count)
+        {
+            reach = new float[pts.Count];
+            float max = float.MinValue;
+            for (int i = 1; i < pts.Count; i++) reach[i] = max = MathF.Max(max, pts[i].X);
+        }
+        int lo = 1, hi = pts.Count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (z > reach[mid]) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
 }
 
 /// <summary>A jump: where the lip of a kicker is and where its landing begins.</summary>
@@ -34,8 +61,14 @@ public readonly record struct CoinRow(Vector3 Start, int Count);
 /// <summary>A stretch of the course, from z <see cref="StartZ"/> for <see cref="Length"/>, filmed by <see cref="Camera"/>.</summary>
 public readonly record struct CameraZoneMark(float StartZ, float Length, string Camera);
 
-/// <summary>A roof over the course from z <see cref="StartZ"/> for <see cref="Length"/>, <see cref="Height"/> over its surface.</summary>
-public readonly record struct RoofMark(float StartZ, float Length, float Height);
+/// <summary>
+/// A roof over the course from z <see cref="StartZ"/> for <see cref="Length"/>, <see cref="Height"/> over its surface;
+/// <see cref="Closed"/>, with walls down both sides (a tunnel).
+/// </summary>
+public readonly record struct RoofMark(float StartZ, float Length, float Height, bool Closed = false);
+
+/// <summary>A log swinging across the course over a surface point, on an arm <see cref="Arm"/> long, every <see cref="Period"/> seconds from <see cref="Phase"/>.</summary>
+public readonly record struct SwingingLogMark(Vector3 At, float Arm, float Period, float Phase);
 
 /// <summary>An axis-aligned box in course space (x across, y up, z along).</summary>
 public readonly record struct CourseBox(Vector3 Center, Vector3 Size);
@@ -64,6 +97,7 @@ public sealed class CourseProfile
     public List<CameraZoneMark> CameraZones { get; } = [];
     /// <summary>Roofs over stretches of the course (overhangs and tunnels): a camera framing them keeps under them.</summary>
     public List<RoofMark> Roofs { get; } = [];
+    public List<SwingingLogMark> SwingingLogs { get; } = [];
     /// <summary>Where each piece of the course starts, along z.</summary>
     public List<float> PieceStarts { get; } = [];
     /// <summary>
@@ -79,18 +113,16 @@ public sealed class CourseProfile
     /// <summary>The height of the surface at z, or null over a gap; the pilot and tests read it.</summary>
     public float? HeightAt(float z)
     {
-        foreach (var strip in Strips)
+        for (int k = 0; k < Strips.Count; k++)
         {
+            var strip = Strips[k];
             var pts = strip.Points;
             if (pts.Count < 2 || z < pts[0].X || z > pts[^1].X) continue;
-            for (int i = 1; i < pts.Count; i++)
-            {
-                if (z > pts[i].X) continue;
-                var a = pts[i - 1];
-                var b = pts[i];
-                float t = b.X - a.X < 1e-5f ? 1f : (z - a.X) / (b.X - a.X);
-                return a.Y + (b.Y - a.Y) * t;
-            }
+            int i = strip.FirstAtOrPast(z);
+            var a = pts[i - 1];
+            var b = pts[i];
+            float t = b.X - a.X < 1e-5f ? 1f : (z - a.X) / (b.X - a.X);
+            return a.Y + (b.Y - a.Y) * t;
         }
         return null;
     }

@@ -11,6 +11,11 @@ namespace Derby.Content.Courses;
 public static class CourseTemplates
 {
     private static IReadOnlyList<Template>? all;
+    /// <summary>
+    /// The course built last and its profile: racing an unchanged course again (the next of --races, a
+    /// level played again) keeps the profile, and with it what the scenery built from it.
+    /// </summary>
+    private static (CourseDescription Course, CourseProfile Profile)? lastBuilt;
 
     /// <summary>The profile and index of the course built last.</summary>
     public static CourseProfile? LastProfile { get; private set; }
@@ -31,7 +36,8 @@ public static class CourseTemplates
     private static Template For(CourseCatalog.Entry entry, int index) => new(entry.Name, () =>
     {
         var course = entry.Course;
-        var profile = ProfileBuilder.Build(course);
+        var profile = lastBuilt is { } last && last.Course == course ? last.Profile : ProfileBuilder.Build(course);
+        lastBuilt = (course, profile);
         var root = CourseBuilder.Build(course, profile, Vector3.Zero, Hooks?.Invoke());
         LastProfile = profile;
         LastIndex = index;

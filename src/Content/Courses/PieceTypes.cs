@@ -32,6 +32,13 @@ public static class PieceTypes
     public const string Overhang = "overhang";
     /// <summary>A flat deck <c>length</c> long over water <c>height</c> below it.</summary>
     public const string Bridge = "bridge";
+    /// <summary>
+    /// A log hung <c>length</c> under a gantry over the course, swinging across it once there and back every
+    /// <c>period</c> seconds, <c>phase</c> of a period on at the start: a rider it meets crashes.
+    /// </summary>
+    public const string SwingingLog = "swingingLog";
+    /// <summary>An overhang walled in on both sides of the course: the camera goes in under it with the riders.</summary>
+    public const string Tunnel = "tunnel";
 
     /// <summary>The stretch cameras a camera zone may name.</summary>
     public static readonly IReadOnlyList<string> ZoneCameras = ["downHill", "ramp", "cylinders"];
@@ -43,7 +50,7 @@ public static class PieceTypes
     public readonly record struct Range(float Min, float Max, bool Required = true);
 
     public sealed record Rule(Range? Length = null, Range? Angle = null, Range? Height = null, Range? Drop = null,
-                              bool NeedsSize = false, Range? Air = null);
+                              bool NeedsSize = false, Range? Air = null, Range? Period = null, Range? Phase = null);
 
     public static readonly IReadOnlyDictionary<string, Rule> Rules = new Dictionary<string, Rule>(StringComparer.Ordinal)
     {
@@ -65,5 +72,7 @@ public static class PieceTypes
         [Ledge] = new(Air: new(0.6f, 3f)),
         [Overhang] = new(Length: new(10f, 200f), Height: new(8f, 30f)),
         [Bridge] = new(Length: new(10f, 200f), Height: new(2f, 12f)),
+        [SwingingLog] = new(Length: new(10f, 24f), Period: new(3f, 10f), Phase: new(0f, 1f, Required: false)),
+        [Tunnel] = new(Length: new(10f, 200f), Height: new(8f, 30f)),
     };
 }

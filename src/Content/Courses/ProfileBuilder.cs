@@ -41,6 +41,8 @@ public static class ProfileBuilder
             case PieceTypes.Ledge: cursor.Ledge(p.air!.Value); break;
             case PieceTypes.Bridge: cursor.Bridge(p.length!.Value, p.height!.Value); break;
             case PieceTypes.Overhang: cursor.Overhang(p.length!.Value, p.height!.Value); break;
+            case PieceTypes.SwingingLog: cursor.SwingingLog(p.length!.Value, p.period!.Value, p.phase ?? 0f); break;
+            case PieceTypes.Tunnel: cursor.Overhang(p.length!.Value, p.height!.Value, closed: true); break;
         }
     }
 }

@@ -156,8 +156,11 @@ public sealed class ProfileCursor(float width)
         Gap(air, null, null, kill: true);
     }
 
-    /// <summary>A roof <paramref name="height"/> over the surface for the next <paramref name="length"/> units, which the camera keeps under.</summary>
-    public void Overhang(float length, float height) => profile.Roofs.Add(new RoofMark(at.X, length, height));
+    /// <summary>
+    /// A roof <paramref name="height"/> over the surface for the next <paramref name="length"/> units, which the camera
+    /// keeps under; <paramref name="closed"/>, walled in on both sides as a tunnel, which the camera goes into.
+    /// </summary>
+    public void Overhang(float length, float height, bool closed = false) => profile.Roofs.Add(new RoofMark(at.X, length, height, closed));
 
     public void Step(float height)
     {
@@ -204,6 +207,8 @@ public sealed class ProfileCursor(float width)
     public void CameraZone(float length, string camera) => profile.CameraZones.Add(new CameraZoneMark(at.X, length, camera));
 
     public void Flash() => profile.FlashingSections.Add(section);
+
+    public void SwingingLog(float arm, float period, float phase) => profile.SwingingLogs.Add(new SwingingLogMark(Here, arm, period, phase));
 
     /// <summary>Ends the course: without a final jump, it runs out on the flat.</summary>
     public CourseProfile Finish()

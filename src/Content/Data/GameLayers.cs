@@ -25,6 +25,8 @@ public static class GameLayers
     /// <summary>What crashes a rider turned over onto it.</summary>
     public static int DieMask => Mask(Ground, Wheelie, Water, DeathSurface);
     public static int WheelieMask => Mask(Wheelie);
+    /// <summary>The course's riding surface alone, under any roof or swinging log: where a lagging rider is dropped back in.</summary>
+    public static int SurfaceMask => Mask(Ground, Wheelie, Water);
 
     public static int Mask(params int[] layers)
     {

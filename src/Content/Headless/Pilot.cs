@@ -2,6 +2,7 @@ using System.Numerics;
 using Derby.Content.Courses;
 using Derby.Content.Data;
 using Derby.Content.Riders;
+using Derby.Game.Fx;
 using Derby.Game.Rider;
 using Derby.Host.Platform;
 using Derby.Host.Scene;
@@ -14,7 +15,8 @@ namespace Derby.Content.Headless;
 /// again just after GO for a perfect start, pedals on the ground and, at every takeoff, predicts the
 /// air time from the ballistic path over the course and holds for as many backflips as it can finish
 /// with a margin, letting go just before the rider is upright again. A rider whose nose drops off an
-/// edge is spun back up, as a person holds the button to keep from landing head first.
+/// edge is spun back up, as a person holds the button to keep from landing head first. Before a
+/// swinging weight it coasts while pedalling on would bring the rider under it.
 /// </summary>
 public sealed class Pilot
 {
@@ -55,6 +57,8 @@ public sealed class Pilot
     private bool holding;
     private bool tapPhase;
     private MoveForward? crashed;
+    /// <summary>The course's swinging weights, looked up with the first rider.</summary>
+    private IReadOnlyList<Pendulum>? weights;
 
     /// <param name="seed">Varies the pilot's timing a little from race to race, as a person's would.</param>
     public Pilot(CourseProfile profile, Vector3 courseOrigin, int seed, int maxFlips = 3)
@@ -101,7 +105,8 @@ public sealed class Pilot
         if (Bike.isGrounded)
         {
             airborne = false;
-            return true;
+            weights ??= PendulumTiming.OnCourse();
+            return !PendulumTiming.HoldBack(Bike, weights);
         }
         return InAir(Bike);
     }

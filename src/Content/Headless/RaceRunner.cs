@@ -309,7 +309,9 @@ public static class RaceRunner
             return finished.Count >= result.Riders;
         }
 
+        // A rider's manager is on a root tagged as a rider: the tag spares the component search on every other root, every frame.
         private static IManager? Rider(SceneObject root) =>
-            root.IsDestroyed || root.GetComponent<IManager>() is not { } rider || rider is Behaviour { IsDestroyed: true } ? null : rider;
+            root.IsDestroyed || !(root.CompareTag(Riders.PlayerRider.Tag) || root.CompareTag(Riders.AiRider.Tag))
+            || root.GetComponent<IManager>() is not { } rider || rider is Behaviour { IsDestroyed: true } ? null : rider;
     }
 }

@@ -11,11 +11,7 @@ public static class CourseCatalog
     private static IReadOnlyList<CourseEntry>? entries;
 
     public static IReadOnlyList<CourseEntry> Entries => entries ??=
-        [.. Enumerable.Range(0, LevelFiles.Count).Select(i =>
-        {
-            var course = LevelFiles.Load(i);
-            return new CourseEntry(i, course.name, course.theme, course.palette);
-        })];
+        [.. Courses.CourseCatalog.ShippedEntries.Select((entry, i) => new CourseEntry(i, entry.Course.name, entry.Course.theme, entry.Course.palette))];
 
     /// <summary>"LEVEL 3 · CANYON RUN" for course 2; the number alone for one the list does not hold.</summary>
     public static string Title(int index) =>

@@ -28,13 +28,16 @@ public static class ReplayStore
     private static Task writing = Task.CompletedTask;
 
     /// <summary>
-    /// <see cref="Keep"/> on a worker thread, one write after another: compressing a race takes some
-    /// milliseconds, which the frame that ends the race should not wait for.
+    /// <see cref="Keep"/> on a thread of its own, one write after another: compressing a race takes some
+    /// milliseconds, which the frame that ends the race should not wait for. A thread of its own rather
+    /// than the pool's: the game uses the pool for nothing else, and that frame waited for the pool's
+    /// first two threads to start, where it now waits for one.
     /// </summary>
     public static void KeepInBackground(Replay replay)
     {
         if (Folder is not { } folder) return;
-        lock (Gate) writing = writing.ContinueWith(_ => Keep(replay, folder), TaskScheduler.Default);
+        lock (Gate)
+            writing = writing.ContinueWith(_ => Keep(replay, folder), CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Waits for the replays still being written (before the process ends).</summary>

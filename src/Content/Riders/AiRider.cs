@@ -42,7 +42,8 @@ public static class AiRider
         var difficulty = root.AddComponent<DynamicDifficulty>();
         difficulty.endGameOn = assets.EndGameStarted;
         difficulty.playerVelocity = assets.PlayerVelocity;
-        difficulty.mask = GameLayers.GroundMask;
+        // The lift's ray looks for the riding surface: a roof over it would have the rider dropped onto its top.
+        difficulty.mask = GameLayers.SurfaceMask;
         difficulty.config = assets.Difficulty;
         difficulty.gameStarted = assets.GameStarted;
         difficulty.numberOfLosses = new IntReferenceValue { UseConstant = false, Variable = assets.Losses };

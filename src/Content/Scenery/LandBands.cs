@@ -13,15 +13,27 @@ namespace Derby.Content.Scenery;
 /// </summary>
 public static class LandBands
 {
+    private const string FarName = "Land far";
+    private const string NearName = "Land near";
+
+    /// <summary>The last course's bands: the same profile gives the same meshes, which never change once built.</summary>
+    private static (CourseProfile Profile, Mesh Far, Mesh Near)? lastBands;
+
     public static void Build(SceneObject root, ThemeLook look, CourseProfile profile)
     {
         var land = ThemeMaterials.Land(look);
         var earth = ThemeMaterials.Earth(look);
         float half = profile.Width * 0.5f;
-        var lowered = Lowered(profile);
-        if (lowered.Length < 2) return;
-        Band(root, "Land far", lowered, DressingTuning.FarLandWidth, -half - DressingTuning.FarLandWidth * 0.5f, land, earth);
-        Band(root, "Land near", lowered, DressingTuning.NearLandWidth, half + DressingTuning.NearLandWidth * 0.5f, land, earth);
+        if (lastBands is not { } bands || bands.Profile != profile)
+        {
+            var lowered = Lowered(profile);
+            if (lowered.Length < 2) return;
+            bands = (profile, Primitives.Extrude(lowered, DressingTuning.FarLandWidth, DressingTuning.LandDepth, FarName),
+                     Primitives.Extrude(lowered, DressingTuning.NearLandWidth, DressingTuning.LandDepth, NearName));
+            lastBands = bands;
+        }
+        Band(root, FarName, bands.Far, -half - DressingTuning.FarLandWidth * 0.5f, land, earth);
+        Band(root, NearName, bands.Near, half + DressingTuning.NearLandWidth * 0.5f, land, earth);
     }
 
     /// <summary>Every strip's points in course order, lowered; a gap between strips is bridged straight.</summary>
@@ -34,9 +46,9 @@ public static class LandBands
         return [.. points];
     }
 
-    private static void Band(SceneObject root, string name, Vector2[] profile, float width, float x, Material top, Material sides)
+    private static void Band(SceneObject root, string name, Mesh mesh, float x, Material top, Material sides)
     {
-        var band = DrawnOnly.Add(root, name, Primitives.Extrude(profile, width, DressingTuning.LandDepth, name), [top, sides], receivesShadows: false);
+        var band = DrawnOnly.Add(root, name, mesh, [top, sides], receivesShadows: false);
         band.Transform.LocalPosition = new Vector3(x, 0f, 0f);
     }
 }

@@ -12,11 +12,25 @@ namespace Derby.Content.Scenery;
 /// </summary>
 public static class SceneryPlanter
 {
+    /// <summary>The last course's batches: the same profile, look and seed grow the same meshes, which never change once built.</summary>
+    private static (CourseProfile Profile, ThemeLook Look, int Seed, List<(string Name, Mesh Mesh)> Batches)? lastGrown;
+
     public static void Plant(SceneObject root, ThemeLook look, CourseProfile profile, int seed)
     {
+        if (lastGrown is not { } grown || grown.Profile != profile || grown.Look != look || grown.Seed != seed)
+        {
+            grown = (profile, look, seed, Grow(look, profile, seed));
+            lastGrown = grown;
+        }
+        var materials = Materials(look);
+        foreach (var (name, mesh) in grown.Batches) DrawnOnly.Add(root, name, mesh, materials, receivesShadows: false);
+    }
+
+    private static List<(string Name, Mesh Mesh)> Grow(ThemeLook look, CourseProfile profile, int seed)
+    {
+        var batches = new List<(string, Mesh)>();
         var random = new Random(seed);
         float half = profile.Width * 0.5f;
-        var materials = Materials(look);
         float start = profile.Strips.Count > 0 && profile.Strips[0].Points.Count > 0 ? profile.Strips[0].Points[0].X : 0f;
         for (float from = start; from < profile.EndZ; from += DressingTuning.BatchLength)
         {
@@ -39,8 +53,9 @@ public static class SceneryPlanter
                 }, 0.7f, 1.2f);
             if (b.VertexCount == 0) continue;
             string name = $"Scenery {from:0}";
-            DrawnOnly.Add(root, name, b.ToMesh(name), materials, receivesShadows: false);
+            batches.Add((name, b.ToMesh(name)));
         }
+        return batches;
     }
 
     public static Material[] Materials(ThemeLook look)

@@ -53,6 +53,9 @@ public sealed class HudLayout : Behaviour, IFrameSystem
     private readonly List<Label> labels = [];
     private readonly List<(float Depth, Label Label, Vector2 Pixel)> names = [];
     private readonly List<Derby.Game.Race.NamingCanvasPositioning> riderNames = [];
+    /// <summary>Each AI rider's name labels, active or not, found once when the rider first shows.</summary>
+    private readonly Dictionary<SceneObject, List<Derby.Game.Race.NamingCanvasPositioning>> namesOf = [];
+    private readonly List<SceneObject> gone = [];
 
     public override void OnEnabled() => Engine.LateSystems.Add(this);
 
@@ -129,10 +132,19 @@ public sealed class HudLayout : Behaviour, IFrameSystem
     {
         names.Clear();
         // Names hang under the AI riders' roots: searching the whole scene (the course's scenery too) every frame cost a fifth of a headless race.
+        // A rider's labels are made with it, so each rider's are looked for once; those on inactive objects are passed over.
         riderNames.Clear();
         var roots = Engine.Graph.Roots;
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].CompareTag(Derby.Content.Riders.AiRider.Tag)) roots[i].GetComponentsInChildren(riderNames);
+        {
+            var root = roots[i];
+            if (!root.CompareTag(Derby.Content.Riders.AiRider.Tag)) continue;
+            if (!namesOf.TryGetValue(root, out var labels))
+                namesOf[root] = labels = root.GetComponentsInChildren<Derby.Game.Race.NamingCanvasPositioning>(includeInactive: true);
+            foreach (var label in labels)
+                if (!label.IsDestroyed && label.SceneObject.ActiveInHierarchy) riderNames.Add(label);
+        }
+        ForgetDestroyedRiders();
         foreach (var name in riderNames)
         {
             if (name.nameText is not { } label || label.Rect is not { } rect) continue;
@@ -164,6 +176,14 @@ public sealed class HudLayout : Behaviour, IFrameSystem
             label.Rect.Position = new Vector2(at.X, screen.Y - at.Y - at.Height) / scale;
             label.Rect.Size = at.Size / scale;
         }
+    }
+
+    private void ForgetDestroyedRiders()
+    {
+        gone.Clear();
+        foreach (var root in namesOf.Keys)
+            if (root.IsDestroyed) gone.Add(root);
+        foreach (var root in gone) namesOf.Remove(root);
     }
 
     private ScreenRect? Meets(ScreenRect at)

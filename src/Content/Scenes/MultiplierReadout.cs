@@ -14,6 +14,7 @@ public sealed class MultiplierReadout : Behaviour
     public Label label = null!;
 
     private JumpTDetectionTriggerHandler? zone;
+    private EndPanel? endPanel;
     private int shown = int.MinValue;
 
     /// <summary>The multiplier on show now; int.MinValue while nothing is shown.</summary>
@@ -24,8 +25,10 @@ public sealed class MultiplierReadout : Behaviour
         zone ??= SceneObject.FindComponent<JumpTDetectionTriggerHandler>();
         // The zone knows the player only once it has landed there: until then, no search of the scene.
         // Once the end panel is up it shows the multiplier itself, and this one would sit on its edge.
-        if (zone?.player == null || SceneObject.FindWithTag(Riders.PlayerRider.Tag) == null
-            || SceneObject.FindComponent<EndPanel>() is { IsShowing: true })
+        // Both found once, not by a search of the whole scene every frame of the landing.
+        if (endPanel is not { IsDestroyed: false }) endPanel = null;
+        if (zone?.player == null || !PlayerOnCourse()
+            || (endPanel ??= SceneObject.FindComponent<EndPanel>()) is { SceneObject.ActiveInHierarchy: true, IsShowing: true })
         {
             label.Text = "";
             shown = int.MinValue;
@@ -36,5 +39,14 @@ public sealed class MultiplierReadout : Behaviour
         shown = value;
         int readout = Math.Clamp(value, JumpTDetectionTriggerHandler.MinMultiplier, JumpTDetectionTriggerHandler.MaxMultiplier);
         label.Text = "x" + readout.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The player's rider, or its wreck, is there: riders are root objects, so only the roots are looked at.</summary>
+    private bool PlayerOnCourse()
+    {
+        var roots = Engine.Graph.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveInHierarchy && roots[i].CompareTag(Riders.PlayerRider.Tag)) return true;
+        return false;
     }
 }

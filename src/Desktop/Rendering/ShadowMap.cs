@@ -49,7 +49,7 @@ internal sealed class ShadowMap : IDisposable
         rt.Texture.Width = Resolution;
         rt.Texture.Height = Resolution;
         Rlgl.EnableFramebuffer(rt.Id);
-        rt.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(Resolution, Resolution, false), Width = Resolution, Height = Resolution, Mipmaps = 1 };
+        rt.Depth = new Texture2D { Id = LoadDepthTexture(), Width = Resolution, Height = Resolution, Mipmaps = 1 };
         Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(rt.Id);
         Rlgl.DisableFramebuffer();
@@ -58,6 +58,25 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.UnloadFramebuffer(rt.Id);
         Rlgl.UnloadTexture(rt.Depth.Id);
         return null;
+    }
+
+    /// <summary>
+    /// The map's depth texture, 16 bits a texel: raylib lets the driver choose, and a software driver
+    /// keeps 32, 16 MB at this resolution. Sixteen bits resolve depth to a 65,536th of the box, well
+    /// below the depth bias, so shadows fall exactly as before.
+    /// </summary>
+    private static unsafe uint LoadDepthTexture()
+    {
+        uint id;
+        Gl.GenTextures(1, &id);
+        Gl.BindTexture(Gl.Texture2D, id);
+        Gl.TexImage2D(Gl.Texture2D, 0, Gl.DepthComponent16, Resolution, Resolution, 0, Gl.DepthComponent, Gl.UnsignedShort, null);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureMinFilter, Gl.Nearest);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureMagFilter, Gl.Nearest);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        return id;
     }
 
     /// <summary>Places the box for this frame: a sphere around the near part of the view, snapped to texels.</summary>

@@ -34,7 +34,8 @@ public sealed class WorldRenderer : IDisposable
     private int triangles;
     private bool disposed;
 
-    public WorldRenderer()
+    /// <param name="multisampledWindow">Whether the window was asked for multisampling; without it the edge filter is used unasked.</param>
+    public WorldRenderer(bool multisampledWindow)
     {
         lit = new LitShader();
         depth = LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -43,7 +44,7 @@ public sealed class WorldRenderer : IDisposable
         textures = new TextureLibrary(lit.Shader);
         collector = new SceneCollector(meshes);
         shadowMap = ShadowMap.TryCreate();
-        if (!EdgeSmoothing.WindowSmoothsEdges()) smoothing = new EdgeSmoothing();
+        if (!multisampledWindow || !EdgeSmoothing.WindowSmoothsEdges()) smoothing = new EdgeSmoothing();
         SmoothEdges = smoothing != null;
         // raylib's own clip planes, restored after each frame for whatever else draws in 3D.
         defaultNear = Rlgl.GetCullDistanceNear();

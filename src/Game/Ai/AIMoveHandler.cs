@@ -1,3 +1,4 @@
+using Derby.Game.Fx;
 using Derby.Game.Race;
 using Derby.Game.Rider;
 using Derby.Host.Platform;
@@ -22,8 +23,11 @@ public sealed class AIMoveHandler : Bicycle
     public bool pedal;
     public DifficultyConfig config = null!;
 
+    /// <summary>The swinging weights on the course, whose swing the rider times his arrival to.</summary>
+    private IReadOnlyList<Pendulum> weights = [];
+
     protected override bool Ridden => readyToGo;
-    protected override bool Pushing => pedal;
+    protected override bool Pushing => pedal && !PendulumTiming.HoldBack(this, weights);
     protected override bool Spinning => pedal;
     /// <summary>Unlike the player's release, this holds for every step with the pedal off.</summary>
     protected override bool Easing => !pedal;
@@ -34,6 +38,12 @@ public sealed class AIMoveHandler : Bicycle
         topSpeed = GameRandom.Range(config.topSpeedMin, config.topSpeedMax);
         acceleration = GameRandom.Range(config.accelerationMin, config.accelerationMax);
         KeepBaseSpeeds();
+    }
+
+    public override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        weights = PendulumTiming.OnCourse();
     }
 
     public void ReadyToGo() => readyToGo = true;

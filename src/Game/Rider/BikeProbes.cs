@@ -12,13 +12,13 @@ public static class BikeProbes
 
     /// <summary>Ground under the back wheel, along the bike's down axis.</summary>
     public static bool Ground(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask) =>
-        PhysicsQuery.SphereCast(origin, radius, direction, maxDistance, out _, layerMask);
+        PhysicsQuery.SphereCheck(origin, radius, direction, maxDistance, layerMask);
 
     /// <summary>Ground above the rider's head: he has turned over far enough to crash.</summary>
     public static bool Crash(Vector3 dieOrigin, Vector3 direction, int dieLayerMask) =>
-        PhysicsQuery.SphereCast(dieOrigin, ProbeRadius, -direction, ProbeLength, out _, dieLayerMask);
+        PhysicsQuery.SphereCheck(dieOrigin, ProbeRadius, -direction, ProbeLength, dieLayerMask);
 
     /// <summary>A wheelie surface under the back wheel.</summary>
     public static bool Wheelie(Vector3 origin, Vector3 direction, int wheelieMask) =>
-        PhysicsQuery.SphereCast(origin, ProbeRadius, direction, ProbeLength, out _, wheelieMask);
+        PhysicsQuery.SphereCheck(origin, ProbeRadius, direction, ProbeLength, wheelieMask);
 }

@@ -65,15 +65,17 @@ internal sealed class PhysicsBody
         foreach (var s in shapes) tree.Update(s);
     }
 
-    /// <summary>The layers of the body's colliders, as a mask.</summary>
-    public int LayerMask
+    /// <summary>
+    /// The layers of the body's colliders, as a mask: the parking asks for every body several times a step, so
+    /// it is kept, and found again when the colliders are (<see cref="Rebuild"/>) or one moves to another layer.
+    /// </summary>
+    public int LayerMask { get; private set; }
+
+    public void RefreshLayerMask()
     {
-        get
-        {
-            int mask = 0;
-            for (int i = 0; i < Colliders.Count; i++) mask |= 1 << Colliders[i].WorldLayer;
-            return mask;
-        }
+        int mask = 0;
+        for (int i = 0; i < Colliders.Count; i++) mask |= 1 << Colliders[i].WorldLayer;
+        LayerMask = mask;
     }
 
     /// <summary>Whether the body's shapes are passive in the tree; see <see cref="KinematicParking"/>.</summary>
@@ -83,10 +85,10 @@ internal sealed class PhysicsBody
     public void Park(float dt)
     {
         var tree = World.Jitter.DynamicTree;
-        foreach (var s in shapes)
+        for (int i = 0; i < shapes.Count; i++)
         {
-            tree.DeactivateProxy(s);
-            s.UpdateWorldBoundingBox(dt);
+            tree.DeactivateProxy(shapes[i]);
+            shapes[i].UpdateWorldBoundingBox(dt);
         }
         Parked = true;
     }
@@ -151,8 +153,9 @@ internal sealed class PhysicsBody
         data.Orientation = rotation;
         var tree = World.Jitter.DynamicTree;
         var nodes = tree.Nodes;
-        foreach (var s in shapes)
+        for (int i = 0; i < shapes.Count; i++)
         {
+            var s = shapes[i];
             s.UpdateWorldBoundingBox();
             var box = s.WorldBoundingBox;
             int node = ((IDynamicTreeProxy)s).NodePtr;
@@ -178,6 +181,7 @@ internal sealed class PhysicsBody
     /// <summary>Builds every shape again from the colliders' current poses and sizes.</summary>
     public void Rebuild()
     {
+        RefreshLayerMask();
         World.ForgetShapes(shapes);
         Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
         shapes.Clear();

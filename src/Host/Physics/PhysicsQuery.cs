@@ -101,6 +101,19 @@ public static class PhysicsQuery
     }
 
     /// <summary>
+    /// Whether a sphere swept from <paramref name="origin"/> meets anything within the distance: what
+    /// <see cref="SphereCast"/> returns, found at the first collider met rather than the nearest.
+    /// </summary>
+    public static bool SphereCheck(Vector3 origin, float radius, Vector3 direction, float maxDistance,
+        int layerMask = ~0, TriggerQuery triggers = TriggerQuery.UseGlobal)
+    {
+        if (!(radius > 0f) || !Prepare(direction, layerMask, triggers, out var dir, out var world)) return false;
+        var sweep = new SphereSweep(origin, dir, radius, maxDistance) { FirstHitOnly = true };
+        sweep.Run(world.Jitter.DynamicTree);
+        return sweep.Triangle != null || sweep.Shape != null;
+    }
+
+    /// <summary>
     /// One sphere sweep through Jitter's tree, nearest branch first. Mesh triangles are swept in closed
     /// form, other shapes by Jitter's exact sweep, and the nearest hit so far culls every branch the
     /// sphere would only enter beyond it: the ground under a wheel is found in the first few triangles,
@@ -118,6 +131,8 @@ public static class PhysicsQuery
         /// <summary>On a triangle the touched point; on another shape the sphere's point at the sweep's start.</summary>
         public Vector3 Point;
         public Vector3 Normal;
+        /// <summary>Ends the walk at the first hit: the walk up to it is the same, so a hit is found exactly when one would be.</summary>
+        public bool FirstHitOnly;
 
         public void Run(DynamicTree tree)
         {
@@ -136,6 +151,7 @@ public static class PhysicsQuery
                 if (node.Proxy is { } proxy)
                 {
                     Test(proxy, support, from);
+                    if (FirstHitOnly && (Triangle != null || Shape != null)) return;
                     continue;
                 }
                 bool left = Enters(nodes[node.Left].ExpandedBox, inverse, out float leftEnter);

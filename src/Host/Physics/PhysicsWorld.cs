@@ -214,6 +214,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         Occupy(c.WorldLayer, -1);
         Occupy(c.WorldLayer = c.Layer, 1);
+        c.Body?.RefreshLayerMask();
         c.Body?.RefreshPairs();
     }
 

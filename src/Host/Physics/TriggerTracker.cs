@@ -62,8 +62,10 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         {
             var body = bodies[i];
             var box = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
-            foreach (var c in body.Colliders)
+            var colliders = body.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
             {
+                var c = colliders[k];
                 if (c.Shape == null) continue;
                 var shapeBox = c.Shape.WorldBoundingBox;
                 box = new JBoundingBox(JVector.Min(box.Min, shapeBox.Min), JVector.Max(box.Max, shapeBox.Max));
@@ -89,17 +91,18 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         {
             var body = bodies[i];
             if (body == home || !Overlaps(box, body.Bounds)) continue;
-            foreach (var other in body.Colliders)
-                if (other.Shape != null) Consider(trigger, shape, home, other, other.Shape, body, upright);
+            var colliders = body.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+                if (colliders[k].Shape is { } otherShape) Consider(trigger, shape, home, colliders[k], otherShape, body, upright);
         }
 
         // A trigger carried by a body also meets static colliders, which only the tree knows.
         if (home.IsStatic) return;
         candidates.Clear();
         world.Jitter.DynamicTree.Query(candidates, box);
-        foreach (var proxy in candidates)
-            if (IColliderShape.Of(proxy) is { Body: { IsStatic: true } holder } other)
-                Consider(trigger, shape, home, other, (RigidBodyShape)proxy, holder, upright);
+        for (int k = 0; k < candidates.Count; k++)
+            if (IColliderShape.Of(candidates[k]) is { Body: { IsStatic: true } holder } other)
+                Consider(trigger, shape, home, other, (RigidBodyShape)candidates[k], holder, upright);
     }
 
     private void Consider(Collider trigger, RigidBodyShape shape, PhysicsBody home, Collider other, RigidBodyShape otherShape,

@@ -120,9 +120,9 @@ public sealed class SceneGraph
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var root in roots)
+        for (int i = 0; i < roots.Count; i++)
         {
-            var found = FindWithTag(root, tag);
+            var found = FindWithTag(roots[i], tag);
             if (found != null) return found;
         }
         return null;
@@ -132,9 +132,10 @@ public sealed class SceneGraph
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.CompareTag(tag)) return o;
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindWithTag(child.SceneObject, tag);
+            var found = FindWithTag(children[i].SceneObject, tag);
             if (found != null) return found;
         }
         return null;
@@ -151,14 +152,15 @@ public sealed class SceneGraph
     {
         if (!o.ActiveInHierarchy) return;
         if (o.CompareTag(tag)) into.Add(o);
-        foreach (var child in o.Transform.Children) CollectTagged(child.SceneObject, tag, into);
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectTagged(children[i].SceneObject, tag, into);
     }
 
     public T? FindComponent<T>() where T : class
     {
-        foreach (var root in roots)
+        for (int i = 0; i < roots.Count; i++)
         {
-            var found = root.GetComponentInChildren<T>();
+            var found = roots[i].GetComponentInChildren<T>();
             if (found != null) return found;
         }
         return null;
@@ -180,7 +182,7 @@ public sealed class SceneGraph
     private static void Visit(SceneObject o, Action<SceneObject> visit)
     {
         visit(o);
-        var children = o.Transform.Children;
+        var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, visit);
     }
 }

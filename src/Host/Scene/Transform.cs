@@ -19,6 +19,8 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
+    /// <summary>The children as the list itself: a walk through the interface costs a call per child, and an enumerator.</summary>
+    internal List<Transform> ChildList => children;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
@@ -184,7 +186,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
-        foreach (var child in children) child.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()

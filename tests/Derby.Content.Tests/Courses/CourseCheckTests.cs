@@ -56,6 +56,13 @@ public sealed class CourseCheckTests
     [InlineData("\"theme\": \"forest\"", "\"theme\": \"space\"", "field 'theme'", "not one of meadow")]
     [InlineData("{\"type\": \"slope\", \"length\": 300, \"angle\": 10},", "{\"type\": \"slope\", \"length\": 300, \"angle\": 0}, {\"type\": \"slope\", \"length\": 60, \"angle\": 15},", "piece 3 (kicker)", "fly off the bend into piece 2 (slope)")]
     [InlineData("{\"type\": \"kicker\"", "{\"type\": \"waypoint\"}, {\"type\": \"kicker\"", "piece 2 (waypoint)", "needs 60 to reach its speed")]
+    [InlineData("{\"type\": \"slope\", \"length\": 200, \"angle\": 12},", "{\"type\": \"slope\", \"length\": 200, \"angle\": 12}, {\"type\": \"swingingLog\", \"length\": 14, \"period\": 40},", "piece 5 (swingingLog)", "'period' is 40; it must lie between 3 and 10")]
+    [InlineData("{\"type\": \"slope\", \"length\": 200, \"angle\": 12},", "{\"type\": \"slope\", \"length\": 200, \"angle\": 12}, {\"type\": \"swingingLog\", \"length\": 14, \"period\": 4, \"phase\": 1.5},", "piece 5 (swingingLog)", "'phase' is 1.5; it must lie between 0 and 1")]
+    [InlineData("{\"type\": \"slope\", \"length\": 200, \"angle\": 12},", "{\"type\": \"slope\", \"length\": 200, \"angle\": 12}, {\"type\": \"swingingLog\", \"length\": 2, \"period\": 4},", "piece 5 (swingingLog)", "'length' is 2; it must lie between 10 and 24")]
+    [InlineData("{\"type\": \"slope\", \"length\": 200, \"angle\": 12},", "{\"type\": \"slope\", \"length\": 200, \"angle\": 12}, {\"type\": \"swingingLog\", \"length\": 14},", "piece 5 (swingingLog)", "'period' is missing")]
+    [InlineData("{\"type\": \"slope\", \"length\": 200, \"angle\": 12},", "{\"type\": \"slope\", \"length\": 200, \"angle\": 12}, {\"type\": \"swingingLog\", \"length\": 14, \"period\": \"slow\"},", "piece 5, field 'period'", "must be a number")]
+    [InlineData("\"length\": 300, \"angle\": 10", "\"length\": 300, \"angle\": 10, \"phase\": 0.5", "piece 1 (slope)", "'phase' does not apply")]
+    [InlineData("{\"type\": \"slope\", \"length\": 200, \"angle\": 12},", "{\"type\": \"slope\", \"length\": 200, \"angle\": 12}, {\"type\": \"tunnel\", \"length\": 100, \"height\": 4},", "piece 5 (tunnel)", "'height' is 4; it must lie between 8 and 30")]
     public void A_bad_race_file_is_refused_with_the_piece_and_the_field_of_its_problem(string good, string bad, string piece, string field)
     {
         Assert.Contains(good, Good);

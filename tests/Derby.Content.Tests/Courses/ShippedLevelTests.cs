@@ -1,6 +1,7 @@
 using Derby.Content.Courses;
 using Derby.Content.Data;
 using Derby.Content.Scenes;
+using Derby.Game.Fx;
 using Derby.Game.Race;
 using Derby.Game.Rider;
 using Derby.Host.Physics;
@@ -48,6 +49,7 @@ public sealed class ShippedLevelTests
         Assert.Equal(gaps + 1, root.GetComponentsInChildren<Death>().Count);
         Assert.Equal(gaps + 1, root.GetComponentsInChildren<DeathTrigger>().Count);
         Assert.Equal(course.pieces.Count(p => p.type == PieceTypes.Waypoint), root.GetComponentsInChildren<ResetWaypointHolder>().Count);
+        Assert.Equal(course.pieces.Count(p => p.type == PieceTypes.SwingingLog), root.GetComponentsInChildren<Pendulum>().Count);
         Assert.All(root.GetComponentsInChildren<MeshCollider>(), c => Assert.True(c.Mesh!.Vertices.Length >= 4, c.SceneObject.Name));
     }
 }
