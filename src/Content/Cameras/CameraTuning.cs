@@ -66,4 +66,12 @@ public static class CameraTuning
     /// <summary>Shake of the crash camera: gain at the start and seconds to settle.</summary>
     public const float CrashShakeGain = 5f;
     public const float CrashShakeSeconds = 0.8f;
+    /// <summary>
+    /// The crash camera's shake at a gain of 1, in units and degrees along and about its right, up and forward
+    /// axes, and its wobbles per second: small and quick, a jolt of a few pixels at 1280×720 that dies away,
+    /// not a sway of the whole view.
+    /// </summary>
+    public static readonly Vector3 CrashShakeMove = new(0.03f, 0.03f, 0f);
+    public static readonly Vector3 CrashShakeTurn = new(0.12f, 0.12f, 0.2f);
+    public const float CrashShakeWobbles = 9f;
 }

@@ -73,7 +73,11 @@ public static class RaceCameras
         var camera = Shot(root, "Crash camera", CameraTuning.Death);
         camera.Enabled = false;
         camera.SceneObject.AddComponent(new CameraFollowInfo { rigidBodyHips = true, gameStarted = cues.GameStarted });
-        camera.SceneObject.AddComponent<Noise>().AmplitudeGain = 0f;
+        var noise = camera.SceneObject.AddComponent<Noise>();
+        noise.AmplitudeGain = 0f;
+        noise.PositionAmplitude = CameraTuning.CrashShakeMove;
+        noise.RotationAmplitude = CameraTuning.CrashShakeTurn;
+        noise.Frequency = CameraTuning.CrashShakeWobbles;
         var shaker = camera.SceneObject.AddComponent(new CamShaker
         {
             amplitudeGain = CameraTuning.CrashShakeGain,

@@ -81,6 +81,8 @@ public static class RiderRig
         RiderEffects.ConfigureDust(dust);
         var boost = Part("PerfectBoost", root, RotateCenter, tag);
         RiderEffects.ConfigureBoost(boost.AddComponent<ParticleSystem>());
+        root.AddComponent<RiderSpray>();
+        root.AddComponent(new CrashDebris { frame = bikeRenderers[0] });
 
         var pedals = root.AddComponent<Animator>();
         pedals.AddClip(RiderClips.Pedal());

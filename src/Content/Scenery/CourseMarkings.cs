@@ -8,7 +8,7 @@ namespace Derby.Content.Scenery;
 
 /// <summary>
 /// What is painted on and built over the course: the start line under an arch, the ranking line's
-/// banner, the landing zone's numbered stripes, and the finale's crowd and flags. Drawing only.
+/// banner, the landing zone's numbered stripes, and the finale's crowd (<see cref="FinaleCrowd"/>). Drawing only.
 /// </summary>
 public static class CourseMarkings
 {
@@ -20,8 +20,6 @@ public static class CourseMarkings
     private static readonly Vector4 PostColor = new(0.3f, 0.3f, 0.34f, 1f);
     private static readonly Vector4 StripeLight = new(0.97f, 0.95f, 0.88f, 1f);
     private static readonly Vector4 StripeDark = new(0.92f, 0.32f, 0.22f, 1f);
-    private const float FigureHeight = 1.8f;
-    private static readonly Mesh Figure = Primitives.Capsule(0.45f, FigureHeight, 5);
 
     public static void Build(SceneObject root, CourseProfile profile, Vector4[] palette, int seed)
     {
@@ -31,8 +29,15 @@ public static class CourseMarkings
         float startZ = profile.StartSpawn.Z + DressingTuning.StartLineAhead;
         if (profile.HeightAt(startZ) is { } startY) Batch(root, "Start arch", materials, b => Gate(b, half, startZ, startY));
         if (profile.RankingLine is { } line) Batch(root, "Ranking banner", materials, b => Gate(b, half, line.Z, line.Y));
+        var crowd = (materials[CrowdSlot], materials[PostSlot], materials[BannerSlot]);
+        // A crowd along the finale and, where the winner is cheered, beside the landing zone's stripes: each
+        // its own objects, so that the view culls them apart.
         if (profile.FinaleStart is { } finale && profile.RankingLine is { } end)
-            Batch(root, "Finale crowd", materials, b => Crowd(b, half, finale.Z, end.Z, profile, seed));
+        {
+            FinaleCrowd.Build(root, "Finale crowd", profile, finale.Z, end.Z, crowd, seed);
+            if (profile.Landing is { } landing)
+                FinaleCrowd.Build(root, "Landing crowd", profile, landing.Start.X + landing.MinJump, landing.Start.X + landing.MaxJump, crowd, seed + 1);
+        }
         if (profile.Landing is { } zone) LandingStripes(root, zone, half);
     }
 
@@ -74,32 +79,6 @@ public static class CourseMarkings
             Vector3.UnitZ, new(1f, 1f), new(0f, 1f), new(0f, 0f), new(1f, 0f));
         b.AddFlatQuad(new(-half - 1f, top, z - Thick), new(half + 1f, top, z - Thick), new(half + 1f, top, z + Thick), new(-half - 1f, top, z + Thick),
             Vector3.UnitY, new(0f, 0f), new(1f, 0f), new(1f, 0.05f), new(0f, 0.05f));
-    }
-
-    /// <summary>Spectators in a row on the far side of the finale, and flags on poles between them.</summary>
-    private static void Crowd(MeshBuilder b, float half, float from, float to, CourseProfile profile, int seed)
-    {
-        var random = new Random(seed);
-        for (float z = from; z < to; z += DressingTuning.SpectatorSpacing)
-        {
-            if (profile.HeightAt(z) is not { } y) continue;
-            float x = -half - 2.5f - random.NextSingle() * 3f;
-            float height = 1.6f + random.NextSingle() * 0.4f;
-            var foot = new Vector3(x, y - DressingTuning.LandDrop, z + random.NextSingle());
-            b.UseSubMesh(CrowdSlot);
-            b.Append(Figure, Matrix4x4.CreateScale(1f, height / FigureHeight, 1f) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, height * 0.5f, 0f)));
-            SceneryShapes.Block(b, PostSlot, foot + new Vector3(0f, height + 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
-        }
-        for (float z = from; z < to; z += DressingTuning.FlagSpacing)
-        {
-            if (profile.HeightAt(z) is not { } y) continue;
-            var foot = new Vector3(-half - 1.5f, y - DressingTuning.LandDrop, z);
-            SceneryShapes.Post(b, PostSlot, foot, 6f, 0.25f);
-            b.UseSubMesh(BannerSlot);
-            var top = foot + new Vector3(0f, 6f, 0f);
-            b.AddFlatQuad(top, top + new Vector3(0f, 0f, 2.6f), top + new Vector3(0f, -1.6f, 2.6f), top + new Vector3(0f, -1.6f, 0f), Vector3.UnitX,
-                new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f));
-        }
     }
 
     /// <summary>

@@ -6,8 +6,9 @@ using Derby.Host.Scene;
 namespace Derby.Content.Scenery;
 
 /// <summary>
-/// A burst of confetti over the landing zone when the level is won: one particle system per colour,
-/// each with its own generator, so that the celebration never touches the game's random sequence.
+/// A burst of confetti over the landing zone when the level is won, and the finale's crowd cheers: one
+/// particle system per colour, each with its own generator, so that the celebration never touches the
+/// game's random sequence.
 /// </summary>
 public sealed class WinCelebration : Behaviour
 {
@@ -17,6 +18,7 @@ public sealed class WinCelebration : Behaviour
     public GameEvent levelSuccess = null!;
     private readonly List<ParticleSystem> bursts = [];
     private Action? burst;
+    private List<FinaleCrowd> crowds = [];
 
     /// <summary>Puts the confetti above <paramref name="zone"/>'s middle, in the course's colours.</summary>
     public static void Build(SceneObject zone, GameEvent levelSuccess, IReadOnlyList<Vector4> colours, int seed)
@@ -53,8 +55,12 @@ public sealed class WinCelebration : Behaviour
 
     public override void OnDisabled() => levelSuccess.OnRaise -= burst;
 
+    // The course's dressing, crowd and all, is built after its landing zone.
+    public override void OnFirstFrame() => crowds = SceneObject.FindComponents<FinaleCrowd>();
+
     private void Burst()
     {
         foreach (var p in bursts) p.Emit(PiecesPerColour);
+        foreach (var crowd in crowds) crowd.Cheer();
     }
 }

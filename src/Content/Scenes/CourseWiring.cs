@@ -26,6 +26,7 @@ public static class CourseWiring
             Water = water =>
             {
                 water.AddComponent<OnWaterCollision>();
+                water.AddComponent<Riders.WaterSplashes>();
                 if (!Sounds.GameAudio.Unheard) water.AddComponent<Sounds.WaterSounds>();
             },
             ScrollingSurface = ScrollingSurfaces.Add,

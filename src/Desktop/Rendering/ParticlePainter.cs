@@ -34,7 +34,10 @@ internal static class ParticlePainter
                 triangles += 2 * system.Particles.Length;
             }
             if (!any) continue;
-            EndBlendMode(); // flushes the batch before the depth mask comes back
+            // Drawn now, while culling and the depth mask are still off: ending the alpha mode when alpha is
+            // already the mode flushes nothing, and a batch flushed later with culling back on loses every sprite.
+            Rlgl.DrawRenderBatchActive();
+            EndBlendMode();
             batches++;
         }
         Rlgl.EnableBackfaceCulling();
