@@ -15,7 +15,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     private const int ProbeSize = 32;
 
     private readonly Shader filter;
-    private readonly int locTexel;
+    private readonly int locTexel, locFlash;
     private RenderTexture2D target;
     /// <summary>The filtered picture, at the scene's size: the filter costs per pixel, so it runs before the stretch.</summary>
     private RenderTexture2D filtered;
@@ -25,6 +25,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     {
         filter = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.EdgeFilterFragment);
         locTexel = GetShaderLocation(filter, "texel");
+        locFlash = GetShaderLocation(filter, "flash");
     }
 
     /// <summary>
@@ -77,12 +78,16 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         return (w, h);
     }
 
-    /// <summary>Ends the world's picture and runs it through the filter, still at its own size.</summary>
-    public void EndScene()
+    /// <summary>
+    /// Ends the world's picture and runs it through the filter, still at its own size, washing it
+    /// <paramref name="flash"/> of the way to white.
+    /// </summary>
+    public void EndScene(float flash)
     {
         EndTextureMode();
         BeginTextureMode(filtered);
         SetShaderValue(filter, locTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        SetShaderValue(filter, locFlash, flash, ShaderUniformDataType.Float);
         BeginShaderMode(filter);
         // Render textures are stored bottom-up: a negative height flips the picture the right way.
         DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);

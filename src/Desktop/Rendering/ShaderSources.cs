@@ -165,6 +165,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform float flash;          // a lightning flash: how far the picture is washed towards white
         out vec4 finalColor;
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         const float reduceMin = 1.0 / 128.0;
@@ -181,7 +182,7 @@ internal static class ShaderSources
             float lM = dot(m, toLuma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            if (lMax - lMin < flatContrast) { finalColor = vec4(m, 1.0); return; }
+            if (lMax - lMin < flatContrast) { finalColor = vec4(mix(m, vec3(1.0), flash), 1.0); return; }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * reduceMul, reduceMin);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -189,7 +190,7 @@ internal static class ShaderSources
             vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lB = dot(b, toLuma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            finalColor = vec4(mix((lB < lMin || lB > lMax) ? a : b, vec3(1.0), flash), 1.0);
         }
         """;
 }

@@ -24,10 +24,21 @@ internal static class WeatherPainter
     private const int BoltSegments = 9;
     private static readonly Color BoltColor = new(235, 240, 255, 255);
 
-    public static void Draw(Backdrop backdrop, Camera camera, float time, int width, int height)
+    /// <summary>
+    /// Draws the snow and any bolt; returns how strongly the picture is to be washed towards white by a
+    /// lightning flash (0 for none), for the caller to lay over it with <see cref="DrawFlash"/> or in a
+    /// pass that fills the whole picture anyway.
+    /// </summary>
+    public static float Draw(Backdrop backdrop, Camera camera, float time, int width, int height)
     {
         if (backdrop.SnowFlakes > 0) DrawSnow(backdrop, camera, time, width, height);
-        if (backdrop.LightningInterval > 0f) DrawLightning(backdrop, camera, time, width, height);
+        return backdrop.LightningInterval > 0f ? DrawLightning(backdrop, camera, time, width, height) : 0f;
+    }
+
+    /// <summary>The flash over the whole picture, as a see-through white rectangle.</summary>
+    public static void DrawFlash(float flash, int width, int height)
+    {
+        if (flash > 0f) DrawRectangle(0, 0, width, height, Fade(Color.White, flash));
     }
 
     private static void DrawSnow(Backdrop backdrop, Camera camera, float time, int width, int height)
@@ -44,12 +55,12 @@ internal static class WeatherPainter
         }
     }
 
-    private static void DrawLightning(Backdrop backdrop, Camera camera, float time, int width, int height)
+    private static float DrawLightning(Backdrop backdrop, Camera camera, float time, int width, int height)
     {
         int strike = (int)(time / backdrop.LightningInterval);
         float at = (strike + 0.2f + 0.6f * BackdropPainter.Hash(backdrop.Seed, strike, 21)) * backdrop.LightningInterval;
         float since = time - at;
-        if (since < 0f || since > FlashSeconds) return;
+        if (since < 0f || since > FlashSeconds) return 0f;
         // Two blinks: a bright one, then a weaker one.
         float k = since / FlashSeconds;
         float flash = k < 0.3f ? 1f - k / 0.3f : 0.5f * MathF.Max(0f, 1f - MathF.Abs(k - 0.6f) / 0.25f);
@@ -62,7 +73,7 @@ internal static class WeatherPainter
             DrawLineEx(from, to, 3f, Fade(BoltColor, flash));
             from = to;
         }
-        DrawRectangle(0, 0, width, height, Fade(Color.White, FlashAlpha * flash));
+        return FlashAlpha * flash;
     }
 
     private static float Wrap(float t) => t - MathF.Floor(t);

@@ -135,14 +135,16 @@ public sealed class WorldRenderer : IDisposable
         triangles += particleTriangles;
         EndMode3D();
         Rlgl.SetClipPlanes(defaultNear, defaultFar);
-        WeatherPainter.Draw(settings.Backdrop, camera, time, sceneWidth, sceneHeight);
+        float flash = WeatherPainter.Draw(settings.Backdrop, camera, time, sceneWidth, sceneHeight);
         if (smooth)
         {
-            smoothing!.EndScene();
+            // The edge filter writes every pixel anyway: it lays the flash on as it goes.
+            smoothing!.EndScene(flash);
             BeginDrawing();
             smoothing.Present(width, height);
             drawCalls++;
         }
+        else WeatherPainter.DrawFlash(flash, sceneWidth, sceneHeight);
 
         drawOverlay();
         EndDrawing();
