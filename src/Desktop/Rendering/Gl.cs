@@ -20,9 +20,7 @@ internal static unsafe partial class Gl
     public const int TextureMagFilter = 0x2800;
     public const int TextureWrapS = 0x2802;
     public const int TextureWrapT = 0x2803;
-    public const int Linear = 0x2601;
-    public const int TextureCompareMode = 0x884C;
-    public const int CompareRefToTexture = 0x884E;
+    public const int Nearest = 0x2600;
     public const int ClampToEdge = 0x812F;
 
     [LibraryImport(Library, EntryPoint = "glReadPixels")]

@@ -48,8 +48,8 @@ internal static class ShaderSources
         in vec4 fragMover;
         in float fragTint;
         uniform sampler2D texture0;
-        uniform sampler2DShadow shadowMap;
-        uniform sampler2DShadow moverMap;
+        uniform sampler2D shadowMap;
+        uniform sampler2D moverMap;
         uniform vec4 moverRect;       // the part of the movers' map drawn this frame: min xy, max xy
         uniform float moverBias;
         uniform vec4 baseColor;
@@ -69,16 +69,21 @@ internal static class ShaderSources
         uniform int shadowsOn;
         out vec4 finalColor;
 
-        // Each lookup compares the four texels around it and blends the answers bilinearly (the maps are
-        // sampled with comparison and linear filtering). Away from a shadow's edge the four agree and one
-        // lookup is the answer; at the edge four more at half-texel diagonals give a 3x3 tent filter.
-        float filtered(sampler2DShadow map, vec3 p, float bias) {
-            vec3 q = vec3(p.xy, p.z - bias);
-            float centre = texture(map, q);
-            if (centre <= 0.0 || centre >= 1.0) return centre;
-            float h = 0.5 * shadowTexel;
-            return 0.25 * (texture(map, q + vec3(-h, -h, 0.0)) + texture(map, q + vec3(h, -h, 0.0))
-                         + texture(map, q + vec3(-h, h, 0.0)) + texture(map, q + vec3(h, h, 0.0)));
+        float litAt(sampler2D map, vec3 p, float bias, vec2 offset) {
+            return (p.z - bias > texture(map, p.xy + offset * shadowTexel).r) ? 0.0 : 1.0;
+        }
+
+        // 3x3 PCF; the four corners first: away from a shadow's edge they agree and the rest is skipped.
+        float filtered(sampler2D map, vec3 p, float bias) {
+            float corners = litAt(map, p, bias, vec2(-1.0, -1.0)) + litAt(map, p, bias, vec2(1.0, -1.0))
+                          + litAt(map, p, bias, vec2(-1.0, 1.0)) + litAt(map, p, bias, vec2(1.0, 1.0));
+            float lit = corners * 2.25;
+            if (corners > 0.0 && corners < 4.0) {
+                lit = corners + litAt(map, p, bias, vec2(0.0, 0.0))
+                    + litAt(map, p, bias, vec2(-1.0, 0.0)) + litAt(map, p, bias, vec2(1.0, 0.0))
+                    + litAt(map, p, bias, vec2(0.0, -1.0)) + litAt(map, p, bias, vec2(0.0, 1.0));
+            }
+            return lit / 9.0;
         }
 
         float sunVisibility(float ndl) {

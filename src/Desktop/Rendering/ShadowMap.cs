@@ -49,10 +49,8 @@ internal sealed class ShadowMap : IDisposable
         Gl.GenTextures(1, &id);
         Gl.BindTexture(Gl.Texture2D, id);
         Gl.TexImage2D(Gl.Texture2D, 0, Gl.DepthComponent16, resolution, resolution, 0, Gl.DepthComponent, Gl.UnsignedShort, null);
-        // Read by comparison with linear filtering: one lookup gives the bilinear blend of four depth tests.
-        Gl.TexParameter(Gl.Texture2D, Gl.TextureCompareMode, Gl.CompareRefToTexture);
-        Gl.TexParameter(Gl.Texture2D, Gl.TextureMinFilter, Gl.Linear);
-        Gl.TexParameter(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureMinFilter, Gl.Nearest);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureMagFilter, Gl.Nearest);
         Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
         Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
         Gl.BindTexture(Gl.Texture2D, 0);
