@@ -111,6 +111,12 @@ public sealed class GameWindow : IDisposable
         set => engine = value;
     }
 
+    /// <summary>Lets go of the textures painted ahead that the shown scene does not name; before the first frame.</summary>
+    public void KeepOnlySceneTextures()
+    {
+        if (engine != null) TexturesAhead.KeepOnly(SceneTextures.Names(engine.Graph));
+    }
+
     /// <summary>Moves the game on by a frame's real seconds in place of the engine's own tick (a replay plays its recorded frames).</summary>
     public Action<float>? Advance { get; set; }
 
