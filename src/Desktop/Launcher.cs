@@ -136,11 +136,11 @@ public static class Launcher
     /// Building the scene leaves its garbage behind, and the collector holds on to as much memory again
     /// for what comes next. One compacting collection that hands the free memory back to the system,
     /// before the first frame, keeps about 15 MB out of the window's peak for about 10 ms; the textures
-    /// painted ahead that the scene never draws go first.
+    /// painted ahead that the scene never draws go first, and the font atlases it needs are made.
     /// </summary>
     private static void ReleaseStartupGarbage(GameWindow window)
     {
-        window.KeepOnlySceneTextures();
+        window.PrepareFirstFrame();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
