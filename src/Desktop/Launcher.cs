@@ -142,7 +142,6 @@ public static class Launcher
     {
         window.PrepareFirstFrame();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Platform.NativeHeap.GiveBackFreePages();
     }
 
     private static int WriteIcon(string path)
