@@ -50,6 +50,23 @@ internal sealed unsafe class TextureLibrary : IDisposable
         return material;
     }
 
+    /// <summary>
+    /// Makes the first missing texture of <paramref name="renderer"/>'s materials, if any; returns whether it
+    /// made one. Textures of what is not in view yet are uploaded one a frame ahead of need, so that nothing
+    /// coming into view mid-race stalls a frame on one.
+    /// </summary>
+    public bool Prefetch(Host.Rendering.Renderer renderer)
+    {
+        var materials = renderer.SharedMaterials;
+        for (int i = 0; i < materials.Count; i++)
+        {
+            if (materials[i].TextureName is not { } name || byName.ContainsKey(name)) continue;
+            For(name);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Uploads a texture with its mipmaps.</summary>
     private Texture2D Upload(MipChain mipChain)
     {
