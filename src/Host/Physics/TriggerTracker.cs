@@ -31,10 +31,14 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             UpdateBounds();
             for (int i = 0; i < triggers.Count; i++) Scan(triggers[i]);
         }
+        int stayed = 0;
         foreach (var (key, p) in next)
-            if (!inside.ContainsKey(key)) Queue(NoticeKind.TriggerEntered, key, p);
-        foreach (var (key, p) in inside)
-            if (!next.ContainsKey(key)) Queue(NoticeKind.TriggerExited, key, p);
+            if (inside.ContainsKey(key)) stayed++;
+            else Queue(NoticeKind.TriggerEntered, key, p);
+        // Every pair still inside: none has left, and the second walk would find nothing.
+        if (stayed < inside.Count)
+            foreach (var (key, p) in inside)
+                if (!next.ContainsKey(key)) Queue(NoticeKind.TriggerExited, key, p);
         (inside, next) = (next, inside);
     }
 
