@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Derby.Host.Time;
 using Jitter2.Collision;
@@ -208,6 +209,7 @@ public static class PhysicsQuery
         /// or an origin gone bad, or ∞ − ∞) takes the exact path, which refuses it as it always did. This
         /// test runs for every branch a sweep looks at, and the exact minimum costs a dozen instructions a lane.
         /// </remarks>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private readonly bool Enters(in TreeBox box, Vector3 inverse, out float enter)
         {
             var grow = new Vector3(radius);
@@ -231,6 +233,7 @@ public static class PhysicsQuery
             return enter <= exit && enter <= Distance;
         }
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         private readonly bool EntersExact(Vector3 near, Vector3 far, out float enter)
         {
             var low = Vector3.Min(near, far);
