@@ -20,7 +20,7 @@ public sealed class RaceRenderBenchmark : IBenchmark
     private const int MeasuredFrames = 600;
 
     public string Name => "race-render";
-    public string Description => "race frame time on course 05 at 1280x720 with shadows, draw calls, triangles, bytes per frame; showcase beside it";
+    public string Description => "race frame time on course 05 at 1280x720 with shadows, draw calls, triangles, bytes per frame and allocating frames, shadow-cache redraws; showcase beside it";
 
     public IReadOnlyList<(string Key, string Value)> Run(string[] args) => WindowBench.OnDisplay(Name, Measure);
 
@@ -45,6 +45,8 @@ public sealed class RaceRenderBenchmark : IBenchmark
             ("collect_ms", BenchMath.F(BenchMath.Mean(race.ModelUpdate))),
             ("engine_tick_ms", BenchMath.F(BenchMath.Mean(race.Tick))),
             ("alloc_bytes_per_frame", BenchMath.F(race.BytesPerFrame, 1)),
+            ("allocating_frames", race.AllocatingFrames.ToString()),
+            ("shadow_cache_redraws", race.ShadowCacheRedraws.ToString()),
             ("showcase_mean_ms", BenchMath.F(showcase.MeanMs)),
             ("showcase_p99_ms", BenchMath.F(showcase.P99Ms)),
             ("edge_filter", race.EdgeFilter ? "1" : "0"),

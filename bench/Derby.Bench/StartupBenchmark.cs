@@ -8,7 +8,7 @@ namespace Derby.Bench;
 public sealed class StartupBenchmark : IBenchmark
 {
     private const int WarmupRuns = 1;
-    private const int Runs = 5;
+    private const int Runs = 7;
 
     public string Name => "startup";
     public string Description => "process start to first frame, headless and windowed, JIT and published: wall, CPU, peak memory";
@@ -27,6 +27,7 @@ public sealed class StartupBenchmark : IBenchmark
             else Console.WriteLine("no published build (dotnet publish src/Desktop -c Release -r linux-x64): its rows are left out");
             if (display == null) Console.WriteLine("no DISPLAY: the windowed rows are left out (run under xvfb-run)");
             Console.WriteLine($"median (min) of {Runs} runs after {WarmupRuns} warm-up run, the builds in turn; data folder in {scratch}");
+            string loadBefore = WindowBench.LoadAverage();
 
             foreach (var mode in new[] { "headless", "window" })
             {
@@ -51,6 +52,11 @@ public sealed class StartupBenchmark : IBenchmark
                     figures.Add(($"{key}_peak_mb", peak.ToString("0")));
                 }
             }
+            // The machine may be shared: figures taken under load are slower, and say so.
+            string loadAfter = WindowBench.LoadAverage();
+            Console.WriteLine($"load average {loadBefore} -> {loadAfter}");
+            figures.Add(("load_before", loadBefore));
+            figures.Add(("load_after", loadAfter));
             return figures;
         }
         finally

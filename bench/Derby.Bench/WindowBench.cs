@@ -50,12 +50,15 @@ public static class WindowBench
     /// <summary>Frame time is taken between consecutive frame ends: tick, drawing and the buffer swap.</summary>
     public static void Sample(GameWindow window, int frames, FrameSamples into)
     {
+        int redrawsBefore = window.Renderer.ShadowCacheRedraws;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             window.Frame(Step);
-            into.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            into.AllocatedBytes += allocated;
+            if (allocated > 0) into.AllocatingFrames++;
             into.Frame.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();
             into.ModelUpdate.Add(window.Renderer.ModelUpdateMilliseconds);
@@ -64,6 +67,7 @@ public static class WindowBench
             into.Triangles.Add(window.Renderer.Triangles);
             into.EdgeFilter = window.Renderer.SmoothEdges;
         }
+        into.ShadowCacheRedraws += window.Renderer.ShadowCacheRedraws - redrawsBefore;
     }
 }
 
@@ -76,6 +80,10 @@ public sealed class FrameSamples
     public readonly List<double> DrawCalls = [];
     public readonly List<double> Triangles = [];
     public long AllocatedBytes;
+    /// <summary>Frames that allocated at all: in steady state none do; events (a crash, a new rider) may.</summary>
+    public int AllocatingFrames;
+    /// <summary>Frames in which the cached shadow map of still casters was drawn again.</summary>
+    public int ShadowCacheRedraws;
     public bool EdgeFilter;
 
     public double MeanMs => BenchMath.Mean(Frame);
@@ -85,6 +93,7 @@ public sealed class FrameSamples
     public void Print(string label) => Console.WriteLine(
         $"  {label,-20} frame mean {BenchMath.F(MeanMs, 2)} ms, p99 {BenchMath.F(P99Ms, 2)} ms; " +
         $"model update {BenchMath.F(BenchMath.Mean(ModelUpdate), 3)} ms; engine tick {BenchMath.F(BenchMath.Mean(Tick), 3)} ms; " +
-        $"{BenchMath.Mean(DrawCalls):0} draw calls, {BenchMath.Mean(Triangles):0} triangles; {BytesPerFrame:0.#} bytes/frame; " +
+        $"{BenchMath.Mean(DrawCalls):0} draw calls, {BenchMath.Mean(Triangles):0} triangles; {BytesPerFrame:0.#} bytes/frame, {AllocatingFrames} of {Frame.Count} frames allocating; " +
+        $"shadow cache drawn {ShadowCacheRedraws} times; " +
         $"edge filter {(EdgeFilter ? "on" : "off")}");
 }

@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Derby.Desktop.Tests;
 
-/// <summary>A minimal PNG reader for the tests: 8-bit RGB or RGBA, not interlaced, as the game writes them.</summary>
+/// <summary>A minimal PNG reader for the tests: 8-bit RGB or RGBA, not interlaced, as the game writes them, checksums checked.</summary>
 public sealed class PngImage
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -40,6 +40,9 @@ public sealed class PngImage
             int length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
             string type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
             var data = bytes.AsSpan(at + 8, length);
+            // A picture viewer refuses a chunk whose checksum is wrong, so the tests do too.
+            if (System.IO.Hashing.Crc32.HashToUInt32(bytes.AsSpan(at + 4, length + 4)) != BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at + 8 + length)))
+                throw new InvalidDataException($"the {type} chunk's checksum is wrong");
             switch (type)
             {
                 case "IHDR":

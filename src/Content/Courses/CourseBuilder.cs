@@ -65,8 +65,9 @@ public static class CourseBuilder
             // The water under a bridge is scenery: nothing rides it, so it has no collider and no water's behaviour.
             bool ridden = i < profile.Strips.Count;
             var top = TopMaterial(strip, look, profile.Width);
-            var obj = new SceneObject($"Section {strip.Section} {strip.Kind} {i}", root) { Layer = ridden ? LayerOf(strip.Kind) : GameLayers.Scenery };
-            float depth = strip.Kind == SurfaceKind.Bridge ? DeckThickness : CourseDefaults.BodyDepth;
+            var obj = new SceneObject($"Section {strip.Section} {strip.Kind} {i}", root) { Layer = ridden ? LayerOf(strip) : GameLayers.Scenery };
+            // A split's high line is a deck like a bridge's, so that the low line shows under it.
+            float depth = strip.Kind == SurfaceKind.Bridge || strip.HighLine ? DeckThickness : CourseDefaults.BodyDepth;
             var mesh = Primitives.Extrude(strip.Points.ToArray(), profile.Width, depth, obj.Name);
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
@@ -111,6 +112,7 @@ public static class CourseBuilder
         foreach (var row in profile.CoinRows) hooks.Coins?.Invoke(root, CoinPlaces(profile, row));
         foreach (var stretch in profile.CameraZones) hooks.CameraZone?.Invoke(CameraZoneBox(root, profile, stretch), stretch.Camera);
         foreach (var log in profile.SwingingLogs) SwingingLog.Build(root, log, profile.Width, look);
+        foreach (var split in profile.Splits) hooks.Split?.Invoke(root, split, profile);
 
         if (profile.FinaleStart is { } finale)
             hooks.FinaleStart?.Invoke(Gate(root, "Finale start", finale, profile.Width, "EndGameStart"));
@@ -310,14 +312,16 @@ public static class CourseBuilder
 
     private static Material TopMaterial(SurfaceStrip strip, ThemeLook look, float width) => strip.Kind switch
     {
+        _ when strip.HighLine => ThemeMaterials.Wood(look, "High line deck"),
         SurfaceKind.Wheelie => ThemeMaterials.Wood(look, "Wheelie ramp"),
         SurfaceKind.Bridge => ThemeMaterials.Wood(look, "Bridge deck"),
         SurfaceKind.Water => ThemeMaterials.Water(look),
         _ => ThemeMaterials.Trail(look, width, $"Section {strip.Section}"),
     };
 
-    private static int LayerOf(SurfaceKind kind) => kind switch
+    private static int LayerOf(SurfaceStrip strip) => strip.Kind switch
     {
+        _ when strip.HighLine => GameLayers.HighLine,
         SurfaceKind.Wheelie => GameLayers.Wheelie,
         SurfaceKind.Water => GameLayers.Water,
         _ => GameLayers.Ground,

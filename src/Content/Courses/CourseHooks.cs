@@ -32,4 +32,6 @@ public sealed class CourseHooks
     public Action<SceneObject, IReadOnlyList<Vector3>>? Coins { get; init; }
     /// <summary>A camera zone (a trigger box over its stretch) and the stretch camera it names.</summary>
     public Action<SceneObject, string>? CameraZone { get; init; }
+    /// <summary>A split into a high and a low line: the course root, where it forks and rejoins, and the profile with its lines.</summary>
+    public Action<SceneObject, SplitMark, CourseProfile>? Split { get; init; }
 }

@@ -24,6 +24,10 @@ public static partial class CourseLoader
     /// fall short again.
     /// </summary>
     public const float MinRunUp = 60f;
+    /// <summary>The longest flight a split's gap may ask for: longer, and the deck lies out of sight when riders take off.</summary>
+    public const float MaxSplitAir = 3f;
+    /// <summary>A split starts at least this far after the last one rejoins: a rider leaves one split's lines before it chooses at the next.</summary>
+    public const float MinSplitSpacing = Riders.SplitRiding.RejoinClear + Riders.SplitRiding.ChoiceLead;
 
     /// <summary>
     /// Parses and validates one course as a race: its pieces, and a finale and a final jump that end it
@@ -216,6 +220,20 @@ public static partial class CourseLoader
                     $"{file}: piece {k} ({c.pieces[k].type}): riders at race speed fly off the bend into piece {crest} ({c.pieces[crest].type}), {turn:0} degrees steeper, and come down about {flight:0} units on, on this ramp; give the slope more length or a gentler bend."));
                 break;
             }
+        }
+        for (int i = 0; i < profile.Splits.Count; i++)
+        {
+            var split = profile.Splits[i];
+            int k = PieceAt(profile, split.ForkZ);
+            if (i > 0 && split.ForkZ - profile.Splits[i - 1].RejoinZ < MinSplitSpacing)
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{file}: piece {k} ({c.pieces[k].type}): it starts {split.ForkZ - profile.Splits[i - 1].RejoinZ:0} units after the split before it rejoins; give it at least {MinSplitSpacing:0}, for riders to leave one split's lines before they choose at the next."));
+            if (split.Shortfall > 0f)
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{file}: piece {k} ({c.pieces[k].type}): riders off its kicker at race speed come down {split.Shortfall:0.0} units short of the deck; give it a lower 'height', a bigger 'size' or a steeper slope before it."));
+            else if (split.Air > MaxSplitAir)
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{file}: piece {k} ({c.pieces[k].type}): riders would fly {split.Air:0.0} s onto the deck, and a split's jump lasts at most {MaxSplitAir:0} s; give it a smaller 'size', a higher 'height' or a gentler slope before it."));
         }
         float length = profile.RankingLine?.Z ?? profile.EndZ;
         if (length < MinRaceLength || length > MaxRaceLength)

@@ -12,10 +12,12 @@ public enum SurfaceKind
 }
 
 /// <summary>A run of surface without a break: profile points (z, y), their kind and their section.</summary>
-public sealed class SurfaceStrip(SurfaceKind kind, int section)
+public sealed class SurfaceStrip(SurfaceKind kind, int section, bool highLine = false)
 {
     public SurfaceKind Kind { get; } = kind;
     public int Section { get; } = section;
+    /// <summary>The strip is part of a split's high line, above the course's own surface.</summary>
+    public bool HighLine { get; } = highLine;
     public List<Vector2> Points { get; } = [];
 
     /// <summary>Running maximum of the points' z from the second point on, made when first asked for (points are only ever added).</summary>
@@ -70,6 +72,13 @@ public readonly record struct RoofMark(float StartZ, float Length, float Height,
 /// <summary>A log swinging across the course over a surface point, on an arm <see cref="Arm"/> long, every <see cref="Period"/> seconds from <see cref="Phase"/>.</summary>
 public readonly record struct SwingingLogMark(Vector3 At, float Arm, float Period, float Phase);
 
+/// <summary>
+/// A split: from <see cref="ForkZ"/> a high line (its kicker, a gap of <see cref="Air"/> seconds' flight and a
+/// deck) runs over the low line, and the two meet again at <see cref="RejoinZ"/>. <see cref="Shortfall"/> is
+/// how far short of the deck a rider off the kicker comes down (0: he reaches it).
+/// </summary>
+public readonly record struct SplitMark(float ForkZ, float RejoinZ, float Air, float Shortfall);
+
 /// <summary>An axis-aligned box in course space (x across, y up, z along).</summary>
 public readonly record struct CourseBox(Vector3 Center, Vector3 Size);
 
@@ -98,6 +107,8 @@ public sealed class CourseProfile
     /// <summary>Roofs over stretches of the course (overhangs and tunnels): a camera framing them keeps under them.</summary>
     public List<RoofMark> Roofs { get; } = [];
     public List<SwingingLogMark> SwingingLogs { get; } = [];
+    /// <summary>Splits into a high and a low line, in course order.</summary>
+    public List<SplitMark> Splits { get; } = [];
     /// <summary>Where each piece of the course starts, along z.</summary>
     public List<float> PieceStarts { get; } = [];
     /// <summary>
@@ -110,13 +121,25 @@ public sealed class CourseProfile
     public float EndZ { get; set; }
     public float Width { get; set; }
 
-    /// <summary>The height of the surface at z, or null over a gap; the pilot and tests read it.</summary>
-    public float? HeightAt(float z)
+    /// <summary>The height of the surface at z, or null over a gap; the pilot and tests read it. Over a split, the low line's.</summary>
+    public float? HeightAt(float z) => HeightOn(z, highLine: false);
+
+    /// <summary>
+    /// The height of the surface a rider on the given line meets at z: on the high line its deck, and
+    /// under the high line's gap the low line, which a rider who falls short comes down on.
+    /// </summary>
+    public float? HeightAt(float z, bool highLine) => (highLine ? HighLineAt(z) : null) ?? HeightOn(z, highLine: false);
+
+    /// <summary>The height of a split's high line at z, or null where there is none (its gap included).</summary>
+    public float? HighLineAt(float z) => HeightOn(z, highLine: true);
+
+    private float? HeightOn(float z, bool highLine)
     {
         for (int k = 0; k < Strips.Count; k++)
         {
             var strip = Strips[k];
             var pts = strip.Points;
+            if (strip.HighLine != highLine) continue;
             if (pts.Count < 2 || z < pts[0].X || z > pts[^1].X) continue;
             int i = strip.FirstAtOrPast(z);
             var a = pts[i - 1];

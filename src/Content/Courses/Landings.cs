@@ -15,6 +15,8 @@ public static class Landings
     /// <summary>A flight is followed in steps this long when looking for where it comes down.</summary>
     private const float FlightStep = 0.02f;
     private const float LongestFlight = 20f;
+    /// <summary>A split's landing follows the flight down over this run before the wheels come down.</summary>
+    private const float DeckFollowRun = 24f;
 
     /// <summary>
     /// Where a landing starts (<see cref="Knuckle"/> past the lip, <see cref="Drop"/> relative to it) and,
@@ -74,6 +76,54 @@ public static class Landings
             path.Add(new Vector2(touch.X + dz, touch.Y + slope * dz));
         }
         return new Landing(knuckle, path[0].Y, path, angle);
+    }
+
+    /// <summary>
+    /// A split's landing: the ground from where it starts, a little under the flight, to where the wheels
+    /// come down (<see cref="Path"/>, absolute), the flight's angle there, the seconds of flight, and how far
+    /// short of the deck the flight falls (0 when it reaches it).
+    /// </summary>
+    public sealed record DeckLanding(List<Vector2> Path, float Angle, float Air, float Shortfall);
+
+    /// <summary>
+    /// A landing onto a deck <paramref name="height"/> over the line through <paramref name="from"/> at
+    /// <paramref name="slope"/>, for a rider leaving the lip at the design speed: the ground follows the
+    /// flight down, a little under it, and where the wheels come down bends round onto the deck with the
+    /// radius of a landing's runout. A flight that never rises so high over the line comes down on the
+    /// deck at its highest, and the shortfall says by how much it missed.
+    /// </summary>
+    public static DeckLanding OntoDeck(Vector2 lip, float lipAngle, Vector2 from, float slope, float height)
+    {
+        float g = -CourseDefaults.DesignGravity;
+        float vz = CourseDefaults.DesignSpeed * MathF.Cos(lipAngle * DegToRad);
+        float vy = CourseDefaults.DesignSpeed * MathF.Sin(lipAngle * DegToRad);
+        float a = slope * DegToRad;
+        float tan = MathF.Tan(a);
+        float Over(Vector2 p) => p.Y - (from.Y - tan * (p.X - from.X));
+        Vector2 At(float t) => lip + new Vector2(vz * t, vy * t - 0.5f * g * t * t);
+        float Angle(float t) => MathF.Atan2(g * t - vy, vz);
+        // Past the flight's highest point over the line it falls away faster than the slope, so the bend onto
+        // the slope turns it shallower: the circle's end lies this far on from where it begins.
+        Vector2 DeckAt(float t)
+        {
+            float phi = Angle(t);
+            return At(t) + CourseDefaults.LandingRunoutRadius * new Vector2(MathF.Sin(phi) - MathF.Sin(a), MathF.Cos(phi) - MathF.Cos(a));
+        }
+        float touch = (vy + tan * vz) / g;
+        float shortfall = MathF.Max(0f, height - Over(DeckAt(touch)));
+        if (shortfall == 0f)
+            while (touch < LongestFlight && Over(DeckAt(touch + FlightStep)) > height) touch += FlightStep;
+        var down = At(touch);
+        float start = MathF.Max(lip.X + CourseDefaults.KnuckleGap, down.X - DeckFollowRun);
+        var path = new List<Vector2>();
+        int n = Math.Max(MinPoints, (int)((down.X - start) / PointSpacing));
+        for (int i = 0; i <= n; i++)
+        {
+            float z = start + (down.X - start) * i / n;
+            float t = (z - lip.X) / vz;
+            path.Add(new Vector2(z, At(t).Y - CourseDefaults.LandingClearance * (1f - (float)i / n)));
+        }
+        return new DeckLanding(path, Angle(touch) / DegToRad, touch, shortfall);
     }
 
     /// <summary>

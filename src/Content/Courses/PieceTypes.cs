@@ -39,6 +39,10 @@ public static class PieceTypes
     public const string SwingingLog = "swingingLog";
     /// <summary>An overhang walled in on both sides of the course: the camera goes in under it with the riders.</summary>
     public const string Tunnel = "tunnel";
+    /// A high line (a kicker of <c>size</c>, a gap, a deck <c>height</c> over the slope and <c>length</c> long)
+    /// over a low line on the slope, which rejoin after. Riders pick one.
+    /// </summary>
+    public const string Split = "split";
 
     /// <summary>The stretch cameras a camera zone may name.</summary>
     public static readonly IReadOnlyList<string> ZoneCameras = ["downHill", "ramp", "cylinders"];
@@ -74,5 +78,6 @@ public static class PieceTypes
         [Bridge] = new(Length: new(10f, 200f), Height: new(2f, 12f)),
         [SwingingLog] = new(Length: new(10f, 24f), Period: new(3f, 10f), Phase: new(0f, 1f, Required: false)),
         [Tunnel] = new(Length: new(10f, 200f), Height: new(8f, 30f)),
+        [Split] = new(Length: new(20f, 200f), Height: new(7f, 16f), NeedsSize: true),
     };
 }

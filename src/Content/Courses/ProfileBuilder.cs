@@ -43,6 +43,7 @@ public static class ProfileBuilder
             case PieceTypes.Overhang: cursor.Overhang(p.length!.Value, p.height!.Value); break;
             case PieceTypes.SwingingLog: cursor.SwingingLog(p.length!.Value, p.period!.Value, p.phase ?? 0f); break;
             case PieceTypes.Tunnel: cursor.Overhang(p.length!.Value, p.height!.Value, closed: true); break;
+            case PieceTypes.Split: cursor.Split(p.size!, p.height!.Value, p.length!.Value); break;
         }
     }
 }

@@ -30,6 +30,9 @@ public sealed class ProfileCursor(float width)
     /// <summary>A pit's kill volume starts this far below the lower of its two rims, clear of wheels rolling over them.</summary>
     public const float PitTopBelowRim = 2f;
 
+    /// <summary>A split's high line leaves its deck down a ramp this many degrees steeper than the slope.</summary>
+    public const float SplitExitTurn = 10f;
+
     private readonly CourseProfile profile = new() { Width = width };
     private Vector2 at;
     /// <summary>Degrees, positive = downhill.</summary>
@@ -41,6 +44,8 @@ public sealed class ProfileCursor(float width)
     private int section;
     private SurfaceStrip? strip;
     private float waterEnd = float.NegativeInfinity;
+    /// <summary>New strips belong to a split's high line.</summary>
+    private bool drawingHigh;
 
     public void NextSection() => section++;
 
@@ -198,6 +203,75 @@ public sealed class ProfileCursor(float width)
         Line(Vector2.Distance(zone.Start, zone.End));
     }
 
+    /// <summary>
+    /// A split at the cursor: the high line rises over a kicker of <paramref name="size"/>, flies a gap onto a
+    /// deck <paramref name="height"/> over the slope's line, runs <paramref name="length"/> on it at the slope
+    /// and ramps down onto the line again; the low line stays on the line and passes under the deck. The
+    /// course goes on from where they meet, at the same slope.
+    /// </summary>
+    public void Split(string size, float height, float length)
+    {
+        Ensure(SurfaceKind.Ground);
+        Fillet(angle);
+        var fork = at;
+        float slope = angle;
+        var forkStrip = strip;
+
+        drawingHigh = true;
+        NewStrip(SurfaceKind.Ground);
+        var (_, lipAngle, kickerLength) = KickerSizes.All[size];
+        Arc(-lipAngle, kickerLength);
+        var lip = at;
+        var landing = Landings.OntoDeck(lip, lipAngle, fork, slope, height);
+        at = landing.Path[0];
+        NewStrip(SurfaceKind.Ground);
+        for (int i = 1; i < landing.Path.Count; i++) strip!.Points.Add(landing.Path[i]);
+        at = landing.Path[^1];
+        angle = landing.Angle;
+        profile.Jumps.Add(new JumpInfo(lip, lipAngle, landing.Path[0], size));
+        afterLanding = true;
+        Fillet(slope);
+        Line(length);
+        ExitOnto(fork, slope);
+        var rejoin = at;
+        drawingHigh = false;
+
+        strip = forkStrip;
+        float run = Vector2.Distance(fork, rejoin);
+        int n = Math.Max(1, (int)MathF.Ceiling(run / LineSegment));
+        for (int i = 1; i <= n; i++) strip!.Points.Add(Vector2.Lerp(fork, rejoin, (float)i / n));
+        at = rejoin;
+        angle = slope;
+        profile.Splits.Add(new SplitMark(fork.X, rejoin.X, landing.Air, landing.Shortfall));
+    }
+
+    /// <summary>
+    /// From the high line's deck down a ramp and round onto the line at <paramref name="slope"/> through
+    /// <paramref name="fork"/>. The bend over onto the ramp is as gentle as a landing's runout: a rider at
+    /// speed floats off it only a little and comes down on the ramp, where a sharp bend would throw him
+    /// far past the rejoin; the bend at the foot of the ramp is an ordinary one.
+    /// </summary>
+    private void ExitOnto(Vector2 fork, float slope)
+    {
+        var dir = Direction(slope);
+        float over = Vector2.Dot(at - fork, new Vector2(-dir.Y, dir.X));
+        float brow = CourseDefaults.LandingRunoutRadius, foot = CourseDefaults.FilletRadius;
+        // Two bends through the same angle θ drop the ramp by (r1 + r2)(1 − cos θ); a deck nearer the line bends less.
+        float turn = SplitExitTurn * Landings.DegToRad;
+        float bends = (brow + foot) * (1f - MathF.Cos(turn));
+        if (bends > over)
+        {
+            turn = MathF.Acos(Math.Clamp(1f - over / (brow + foot), -1f, 1f));
+            bends = over;
+        }
+        if (turn < 1e-3f) return;
+        float ramp = slope + turn / Landings.DegToRad;
+        Arc(ramp, brow * turn);
+        float straight = (over - bends) / MathF.Sin(turn);
+        if (straight > 0f) Line(straight);
+        Arc(slope, foot * turn);
+    }
+
     public void Waypoint() => profile.Waypoints.Add(Here);
 
     public void Obstacle() => profile.Obstacles.Add(Here);
@@ -239,7 +313,7 @@ public sealed class ProfileCursor(float width)
 
     private void NewStrip(SurfaceKind kind)
     {
-        strip = new SurfaceStrip(kind, section);
+        strip = new SurfaceStrip(kind, section, drawingHigh);
         strip.Points.Add(at);
         profile.Strips.Add(strip);
     }
@@ -247,7 +321,7 @@ public sealed class ProfileCursor(float width)
     /// <summary>Draws on into a strip of this kind; a new section starts a new strip so that it can carry its own colour.</summary>
     private void Ensure(SurfaceKind kind)
     {
-        if (strip == null || strip.Kind != kind || strip.Section != section) NewStrip(kind);
+        if (strip == null || strip.Kind != kind || strip.Section != section || strip.HighLine != drawingHigh) NewStrip(kind);
     }
 
     private void Line(float length)

@@ -19,11 +19,18 @@ public static class GameLayers
     public const int Triggers = 13;
     public const int Water = 14;
     public const int Scenery = 15;
+    /// <summary>The high line of a split: solid only for riders on it.</summary>
+    public const int HighLine = 16;
+    /// <summary>Bicycles riding a split's low line, which pass under and through its high line.</summary>
+    public const int LowLineRiders = 17;
 
     /// <summary>What the ground probe stands on.</summary>
-    public static int GroundMask => Mask(Ground, Wheelie, Water, DeathSurface);
+    public static int GroundMask => Mask(Ground, Wheelie, Water, DeathSurface, HighLine);
     /// <summary>What crashes a rider turned over onto it.</summary>
-    public static int DieMask => Mask(Ground, Wheelie, Water, DeathSurface);
+    public static int DieMask => Mask(Ground, Wheelie, Water, DeathSurface, HighLine);
+    /// <summary>The ground and crash probes of a rider on a split's low line: the high line above is not there for him.</summary>
+    public static int LowLineGroundMask => GroundMask & ~Mask(HighLine);
+    public static int LowLineDieMask => DieMask & ~Mask(HighLine);
     public static int WheelieMask => Mask(Wheelie);
     /// <summary>The course's riding surface alone, under any roof or swinging log: where a lagging rider is dropped back in.</summary>
     public static int SurfaceMask => Mask(Ground, Wheelie, Water);
@@ -47,10 +54,15 @@ public static class GameLayers
         Layers.SetName(Triggers, "Triggers");
         Layers.SetName(Water, "Water");
         Layers.SetName(Scenery, "Scenery");
+        Layers.SetName(HighLine, "HighLine");
+        Layers.SetName(LowLineRiders, "LowLineRiders");
         // Riders ride through each other (they keep to their lanes); a rider's bones never push its own bike.
         Layers.SetCollision(Riders, Riders, false);
         Layers.SetCollision(Riders, Ragdoll, false);
         Layers.SetCollision(Ragdoll, Ragdoll, false);
         Layers.SetCollision(Scenery, Riders, false);
+        // A bicycle on a split's low line meets all that any bicycle meets, but for the high line.
+        foreach (int other in (ReadOnlySpan<int>)[Riders, LowLineRiders, Ragdoll, Scenery, HighLine])
+            Layers.SetCollision(LowLineRiders, other, false);
     }
 }

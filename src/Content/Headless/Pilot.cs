@@ -16,7 +16,8 @@ namespace Derby.Content.Headless;
 /// air time from the ballistic path over the course and holds for as many backflips as it can finish
 /// with a margin, letting go just before the rider is upright again. A rider whose nose drops off an
 /// edge is spun back up, as a person holds the button to keep from landing head first. Before a
-/// swinging weight it coasts while pedalling on would bring the rider under it.
+/// swinging weight it coasts while pedalling on would bring the rider under it. At a split it keeps
+/// pedalling onto the high line or, in some races, lets go at the fork for the low line.
 /// </summary>
 public sealed class Pilot
 {
@@ -35,6 +36,8 @@ public sealed class Pilot
     /// crash probe reaches from the pivot along the rider's up axis, which points at the ground mid-flip.
     /// </summary>
     public static readonly float CrashReach = RigDimensions.RotateCenter.Y + BikeProbes.ProbeLength + BikeProbes.ProbeRadius;
+    /// <summary>For the low line the pilot lets go from this far before a split's choice point until the fork.</summary>
+    public const float LetGoLead = 6f;
     private const float PredictionStep = 1f / 120f;
     private const float MaxPrediction = 8f;
 
@@ -46,6 +49,7 @@ public sealed class Pilot
     private readonly float perfectStartDelay;
     private readonly float releaseLead;
     private readonly float landingMargin;
+    private readonly bool takesLowLines;
     private int frame;
     private float sinceGo = -1f;
     private bool airborne;
@@ -71,6 +75,7 @@ public sealed class Pilot
         perfectStartDelay = random.Range(0.05f, 0.6f);
         releaseLead = random.Range(0.2f, 0.8f);
         landingMargin = LandingMargin + random.Range(0f, 0.1f);
+        takesLowLines = random.Range(0, 2) == 0;
     }
 
     /// <summary>Called when a planned jump begins: the number of flips aimed for (0 = none).</summary>
@@ -106,9 +111,18 @@ public sealed class Pilot
         {
             airborne = false;
             weights ??= PendulumTiming.OnCourse();
-            return !PendulumTiming.HoldBack(Bike, weights);
+            return !PendulumTiming.HoldBack(Bike, weights) && !(takesLowLines && AtFork(Bike));
         }
         return InAir(Bike);
+    }
+
+    /// <summary>Between a split's choice point, a little before it, and the fork itself.</summary>
+    private bool AtFork(MoveForward bike)
+    {
+        float z = bike.Transform.Position.Z - courseOrigin.Z;
+        foreach (var split in profile.Splits)
+            if (z >= split.ForkZ - SplitRiding.ChoiceLead - LetGoLead && z <= split.ForkZ) return true;
+        return false;
     }
 
     /// <summary>
@@ -186,11 +200,12 @@ public sealed class Pilot
         var p = bike.Transform.Position - courseOrigin;
         var v = bike.rb.Velocity;
         var g = Derby.Host.Physics.PhysicsWorld.Of(Engine.Current).Gravity;
+        bool high = RideLine.IsOnHighLine(bike.SceneObject);
         for (float t = PredictionStep; t < MaxPrediction; t += PredictionStep)
         {
             v += g * PredictionStep;
             p += v * PredictionStep;
-            var ground = profile.HeightAt(p.Z);
+            var ground = profile.HeightAt(p.Z, high);
             if (clear && ground != null && p.Y - CrashReach <= ground.Value)
             {
                 clear = false;
@@ -198,7 +213,7 @@ public sealed class Pilot
             }
             if (ground != null && p.Y - RigDimensions.WheelRadius <= ground.Value)
             {
-                landingSlope = SlopeAt(p.Z);
+                landingSlope = SlopeAt(p.Z, high);
                 return t;
             }
             if (p.Z > profile.EndZ) return t;
@@ -206,11 +221,11 @@ public sealed class Pilot
         return MaxPrediction;
     }
 
-    /// <summary>The course's downhill angle at <paramref name="z"/>, in degrees (0 where it is not known).</summary>
-    private float SlopeAt(float z)
+    /// <summary>The downhill angle of the surface under the given line at <paramref name="z"/>, in degrees (0 where it is not known).</summary>
+    private float SlopeAt(float z, bool high)
     {
         const float half = 1.5f;
-        if (profile.HeightAt(z - half) is not { } before || profile.HeightAt(z + half) is not { } after) return 0f;
+        if (profile.HeightAt(z - half, high) is not { } before || profile.HeightAt(z + half, high) is not { } after) return 0f;
         return MathF.Atan2(before - after, 2f * half) * 180f / MathF.PI;
     }
 

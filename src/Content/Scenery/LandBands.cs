@@ -40,7 +40,7 @@ public static class LandBands
     private static Vector2[] Lowered(CourseProfile profile)
     {
         var points = new List<Vector2>();
-        foreach (var strip in profile.Strips)
+        foreach (var strip in profile.Strips.Where(s => !s.HighLine))
             foreach (var p in strip.Points)
                 if (points.Count == 0 || p.X > points[^1].X + 1e-3f) points.Add(p - new Vector2(0f, DressingTuning.LandDrop));
         return [.. points];

@@ -64,6 +64,12 @@ public static class CourseWiring
                 landing.achievedMultiplier = new IntReferenceValue { UseConstant = false, Variable = assets.AchievedMultiplier };
                 WinCelebration.Build(zone, assets.LevelSuccess, SceneryTuning.ConfettiColours, SceneryTuning.ConfettiSeed);
             },
+            Split = (root, split, profile) =>
+            {
+                var riding = root.AddComponent<Riders.SplitRiding>();
+                riding.split = split;
+                riding.profile = profile;
+            },
         };
     }
 

@@ -42,6 +42,8 @@ public static class GameSettings
     private static KeyValueStore? checkedStore;
     private static string? bindingName;
     private static ButtonBinding binding = ButtonBinding.Default;
+    /// <summary>Built once: the button is read every frame, and a binding's name is put together on each call.</summary>
+    private static readonly string DefaultButtonName = ButtonBinding.Default.Name;
 
     private static KeyValueStore Store => PlatformServices.Store;
 
@@ -60,7 +62,7 @@ public static class GameSettings
     {
         get
         {
-            string name = Store.GetString(ButtonKey, ButtonBinding.Default.Name);
+            string name = Store.GetString(ButtonKey, DefaultButtonName);
             if (name == bindingName) return binding;
             bindingName = name;
             binding = ButtonBinding.TryParse(name, out var parsed, out _) ? parsed : ButtonBinding.Default;

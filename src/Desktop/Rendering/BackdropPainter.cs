@@ -38,7 +38,39 @@ internal static class BackdropPainter
         return Math.Clamp(camera.WorldToScreen(far, new Vector2(width, height)).Y, 0f, height);
     }
 
-    public static void Draw(Camera camera, RenderSettings settings, float time, int width, int height)
+    /// <summary>The far end of the depth range, just short of it so that rounding never clips the backdrop away.</summary>
+    private const double BehindDepth = 1.0 - 1e-5;
+    /// <summary>How much of the depth range the 2D shapes' own small steps in depth may take.</summary>
+    private const double DepthSpread = 1e-4;
+
+    /// <summary>
+    /// Draws the backdrop behind what the frame has drawn so far: everything at the far end of the depth range,
+    /// tested against the depth buffer and not writing it, so that only the pixels nothing covers are filled.
+    /// </summary>
+    public static void DrawBehind(Camera camera, RenderSettings settings, float time, int width, int height)
+    {
+        // raylib gives 2D shapes depths from -1 up in tiny steps; an orthographic box that maps that range onto
+        // the last sliver of the depth range puts them all behind the world.
+        // z = -1 lands on BehindDepth; each step up in z comes a little nearer, as raylib means it to.
+        double span = 2.0 / DepthSpread, offset = 2.0 * BehindDepth - 1.0 - DepthSpread;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, -(offset * span + span) / 2.0, (span - offset * span) / 2.0);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Draw(camera, settings, time, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private static void Draw(Camera camera, RenderSettings settings, float time, int width, int height)
     {
         var sky = ColorConvert.ToColor(settings.SkyColor);
         var horizon = ColorConvert.ToColor(settings.HorizonColor);

@@ -143,9 +143,25 @@ internal sealed class GpuMesh : IDisposable
         }
         for (int i = 0; i < ChunkIndices.Count; i++) idx[i] = ChunkIndices[i];
         UploadMesh(ref mesh, dynamic);
+        if (!dynamic) ReleaseCpuCopy(ref mesh);
         Chunks.Add(new Chunk(subMesh, mesh, sources));
         ChunkSources.Clear();
         ChunkIndices.Clear();
+    }
+
+    /// <summary>
+    /// A mesh that is never rewritten is drawn from its GPU buffers; raylib would keep the vertex arrays
+    /// it was built from for as long as the mesh lives (about 2 MB for a course). The indices stay:
+    /// raylib draws a mesh without them as a plain triangle list.
+    /// </summary>
+    private static unsafe void ReleaseCpuCopy(ref Raylib_cs.Mesh mesh)
+    {
+        MemFree(mesh.Vertices);
+        MemFree(mesh.Normals);
+        MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
     }
 
     public void Dispose()

@@ -9,12 +9,14 @@ namespace Derby.Desktop.Rendering;
 /// <summary>The lit surface shader and its uniforms: the frame's light, fog and shadow, then each surface's look.</summary>
 internal sealed class LitShader : IDisposable
 {
-    /// <summary>The texture unit of the shadow map; no material map uses it.</summary>
+    /// <summary>The texture units of the cached and the moving casters' shadow maps; no material map uses them.</summary>
     public const int ShadowMapSlot = 10;
+    public const int MoverMapSlot = 11;
 
     private readonly int locLightVp, locUvTransform, locNormalOffset, locShadowMap, locBaseColor, locEmission,
         locSmoothness, locSunDir, locSunColor, locSkyAmbient, locGroundAmbient, locViewPos, locFogColor,
-        locFogDensity, locShadowTexel, locShadowBias, locShadowsOn, locSecondColor, locTwoTone, locTintVariation;
+        locFogDensity, locShadowTexel, locShadowBias, locShadowsOn, locSecondColor, locTwoTone, locTintVariation,
+        locMoverVp, locMoverOffset, locMoverMap, locMoverRect, locMoverBias;
 
     private bool receivingNow;
 
@@ -42,6 +44,11 @@ internal sealed class LitShader : IDisposable
         locSecondColor = Loc("secondColor");
         locTwoTone = Loc("twoTone");
         locTintVariation = Loc("tintVariation");
+        locMoverVp = Loc("moverVP");
+        locMoverOffset = Loc("moverOffset");
+        locMoverMap = Loc("moverMap");
+        locMoverRect = Loc("moverRect");
+        locMoverBias = Loc("moverBias");
     }
 
     public Shader Shader { get; }
@@ -57,16 +64,24 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, locFogDensity, MathF.Max(settings.FogDensity, 0f), ShaderUniformDataType.Float);
     }
 
-    /// <summary>Shadow lookups for this frame; <paramref name="on"/> false draws everything in full sun.</summary>
-    public void SetShadow(bool on, Matrix4x4 lightViewProjection, float texel, float depthBias, float normalOffset)
+    /// <summary>Shadow lookups for this frame from both maps; null draws everything in full sun.</summary>
+    public void SetShadow(ShadowPass? shadows)
     {
+        bool on = shadows != null;
         SetShaderValue(Shader, locShadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
         receivingNow = on;
-        SetShaderValueMatrix(Shader, locLightVp, lightViewProjection);
+        if (shadows == null) return;
+        // Both maps have the same resolution, so one texel size serves both.
+        SetShaderValue(Shader, locShadowTexel, 1f / ShadowPass.Resolution, ShaderUniformDataType.Float);
+        SetShaderValueMatrix(Shader, locLightVp, shadows.StillViewProjection);
         SetShaderValue(Shader, locShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
-        SetShaderValue(Shader, locShadowTexel, texel, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, locShadowBias, depthBias, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, locNormalOffset, normalOffset, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, locShadowBias, shadows.StillBox.DepthBias, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, locNormalOffset, shadows.StillBox.NormalOffset, ShaderUniformDataType.Float);
+        SetShaderValueMatrix(Shader, locMoverVp, shadows.MovingViewProjection);
+        SetShaderValue(Shader, locMoverMap, MoverMapSlot, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, locMoverBias, shadows.MovingBox.DepthBias, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, locMoverOffset, shadows.MovingBox.NormalOffset, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, locMoverRect, shadows.MovingRect.AsShares(ShadowPass.Resolution, ShadowPass.ReadInsetTexels), ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Turns the shadow lookups off for surfaces that receive none, and on again; only while the frame has shadows.</summary>

@@ -10,30 +10,45 @@ internal static class ProceduralTextures
 {
     public const int Size = 256;
 
-    /// <summary>The pixels for a texture name, or null when the name is not one of ours.</summary>
-    public static byte[]? Generate(string name) => name switch
+    /// <summary>Bytes of a texture's full-size pixels, four a texel.</summary>
+    public const int Bytes = Size * Size * 4;
+
+    private delegate void Painter(Span<byte> pixels);
+
+    /// <summary>Each texture name and the painter of its pixels.</summary>
+    private static readonly Dictionary<string, Painter> Painters = new(StringComparer.Ordinal)
     {
-        "checker" => Paint((u, v) => ((int)(u * 2) + (int)(v * 2)) % 2 == 0 ? 1f : 0.78f),
-        "stripes" => Paint((u, v) => 0.8f + 0.2f * Smooth(MathF.Abs(Fract(u * 2f) - 0.5f) * 4f - 0.5f)),
-        "grid" => Paint((u, v) => Edge(u, 0.03f) || Edge(v, 0.03f) ? 0.7f : 1f),
-        "noise" => Paint((u, v) => 0.78f + 0.22f * Fbm(u, v)),
-        "arrows" => Paint(Chevron),
-        "water" => Paint(Ripples),
-        "trail" => PaintTwoTone(GroundLooks.Trail),
-        "strata" => PaintTwoTone(GroundLooks.Strata),
-        "meadow" => PaintTwoTone(GroundLooks.Meadow),
-        "crowd" => PaintTwoTone(GroundLooks.Shirts),
-        "planks" => Paint(GroundLooks.Planks),
-        "hazard" => PaintTwoTone(ObjectLooks.Hazard),
-        "coin" => Paint(ObjectLooks.Coin),
-        "banner" => Paint(GroundLooks.Banner),
-        "digits" => Paint(DigitPlates.Shade),
-        _ => null,
+        ["checker"] = p => Paint(p, (u, v) => ((int)(u * 2) + (int)(v * 2)) % 2 == 0 ? 1f : 0.78f),
+        ["stripes"] = p => Paint(p, (u, v) => 0.8f + 0.2f * Smooth(MathF.Abs(Fract(u * 2f) - 0.5f) * 4f - 0.5f)),
+        ["grid"] = p => Paint(p, (u, v) => Edge(u, 0.03f) || Edge(v, 0.03f) ? 0.7f : 1f),
+        ["noise"] = p => Paint(p, (u, v) => 0.78f + 0.22f * Fbm(u, v)),
+        ["arrows"] = p => Paint(p, Chevron),
+        ["water"] = p => Paint(p, Ripples),
+        ["trail"] = p => PaintTwoTone(p, GroundLooks.Trail),
+        ["strata"] = p => PaintTwoTone(p, GroundLooks.Strata),
+        ["meadow"] = p => PaintTwoTone(p, GroundLooks.Meadow),
+        ["crowd"] = p => PaintTwoTone(p, GroundLooks.Shirts),
+        ["planks"] = p => Paint(p, GroundLooks.Planks),
+        ["hazard"] = p => PaintTwoTone(p, ObjectLooks.Hazard),
+        ["coin"] = p => Paint(p, ObjectLooks.Coin),
+        ["banner"] = p => Paint(p, GroundLooks.Banner),
+        ["digits"] = p => Paint(p, DigitPlates.Shade),
     };
 
-    private static byte[] PaintTwoTone(Func<float, float, (float Shade, float Mask)> look)
+    /// <summary>Every texture name there are pixels for.</summary>
+    public static IEnumerable<string> Names => Painters.Keys;
+
+    public static bool Has(string name) => Painters.ContainsKey(name);
+
+    /// <summary>Paints a texture of ours into <paramref name="pixels"/> (<see cref="Bytes"/> long), rows from the top.</summary>
+    public static void Paint(string name, Span<byte> pixels)
     {
-        var pixels = new byte[Size * Size * 4];
+        if (pixels.Length != Bytes) throw new ArgumentException($"a texture takes {Bytes} bytes", nameof(pixels));
+        Painters[name](pixels);
+    }
+
+    private static void PaintTwoTone(Span<byte> pixels, Func<float, float, (float Shade, float Mask)> look)
+    {
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++)
         {
@@ -43,14 +58,12 @@ internal static class ProceduralTextures
             pixels[i + 1] = ToByte(mask);
             pixels[i + 3] = 255;
         }
-        return pixels;
     }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
-    private static byte[] Paint(Func<float, float, float> shade)
+    private static void Paint(Span<byte> pixels, Func<float, float, float> shade)
     {
-        var pixels = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++)
         {
@@ -59,7 +72,6 @@ internal static class ProceduralTextures
             pixels[i] = pixels[i + 1] = pixels[i + 2] = (byte)(g * 255f + 0.5f);
             pixels[i + 3] = 255;
         }
-        return pixels;
     }
 
     /// <summary>Two bright chevrons pointing along +v (the course's direction on a strip's top).</summary>

@@ -12,15 +12,18 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
+        uniform mat4 lightVP;         // the cached map of still casters
+        uniform mat4 moverVP;         // this frame's map of moving casters
         uniform vec4 uvTransform;     // xy: scale, zw: offset
         uniform float normalOffset;   // world units: lifts the shadow lookup off the surface against acne
+        uniform float moverOffset;
         uniform float tintVariation;  // how far the colour drifts over large distances
         out vec3 fragPos;
         out float fragTint;
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragLight;
+        out vec4 fragMover;
         void main() {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
@@ -31,6 +34,7 @@ internal static class ShaderSources
             float drift = sin(wp.x * 0.11 + wp.z * 0.073) * sin(wp.z * 0.041 - wp.x * 0.029 + 1.7) + 0.5 * sin(wp.z * 0.19 + wp.y * 0.13);
             fragTint = 1.0 + tintVariation * drift * 0.6;
             fragLight = lightVP * vec4(wp.xyz + n * normalOffset, 1.0);
+            fragMover = moverVP * vec4(wp.xyz + n * moverOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,9 +45,13 @@ internal static class ShaderSources
         in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragLight;
+        in vec4 fragMover;
         in float fragTint;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D moverMap;
+        uniform vec4 moverRect;       // the part of the movers' map drawn this frame: min xy, max xy
+        uniform float moverBias;
         uniform vec4 baseColor;
         uniform vec4 secondColor;
         uniform int twoTone;          // 1: the texture's green blends in the second colour, its red shades
@@ -61,27 +69,40 @@ internal static class ShaderSources
         uniform int shadowsOn;
         out vec4 finalColor;
 
-        float litAt(vec3 p, float bias, vec2 offset) {
-            return (p.z - bias > texture(shadowMap, p.xy + offset * shadowTexel).r) ? 0.0 : 1.0;
+        float litAt(sampler2D map, vec3 p, float bias, vec2 offset) {
+            return (p.z - bias > texture(map, p.xy + offset * shadowTexel).r) ? 0.0 : 1.0;
+        }
+
+        // 3x3 PCF; the four corners first: away from a shadow's edge they agree and the rest is skipped.
+        float filtered(sampler2D map, vec3 p, float bias) {
+            float corners = litAt(map, p, bias, vec2(-1.0, -1.0)) + litAt(map, p, bias, vec2(1.0, -1.0))
+                          + litAt(map, p, bias, vec2(-1.0, 1.0)) + litAt(map, p, bias, vec2(1.0, 1.0));
+            float lit = corners * 2.25;
+            if (corners > 0.0 && corners < 4.0) {
+                lit = corners + litAt(map, p, bias, vec2(0.0, 0.0))
+                    + litAt(map, p, bias, vec2(-1.0, 0.0)) + litAt(map, p, bias, vec2(1.0, 0.0))
+                    + litAt(map, p, bias, vec2(0.0, -1.0)) + litAt(map, p, bias, vec2(0.0, 1.0));
+            }
+            return lit / 9.0;
         }
 
         float sunVisibility(float ndl) {
+            float slope = 1.0 + 2.0 * (1.0 - ndl);
+            float sun = 1.0;
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
-            if (p.z > 1.0 || any(lessThan(p.xy, vec2(0.0))) || any(greaterThan(p.xy, vec2(1.0)))) return 1.0;
-            float bias = shadowBias * (1.0 + 2.0 * (1.0 - ndl));
-            // 3x3 PCF; the four corners first: away from a shadow's edge they agree and the rest is skipped.
-            float corners = litAt(p, bias, vec2(-1.0, -1.0)) + litAt(p, bias, vec2(1.0, -1.0))
-                          + litAt(p, bias, vec2(-1.0, 1.0)) + litAt(p, bias, vec2(1.0, 1.0));
-            float lit = corners * 2.25;
-            if (corners > 0.0 && corners < 4.0) {
-                lit = corners + litAt(p, bias, vec2(0.0, 0.0))
-                    + litAt(p, bias, vec2(-1.0, 0.0)) + litAt(p, bias, vec2(1.0, 0.0))
-                    + litAt(p, bias, vec2(0.0, -1.0)) + litAt(p, bias, vec2(0.0, 1.0));
+            if (p.z <= 1.0 && all(greaterThanEqual(p.xy, vec2(0.0))) && all(lessThanEqual(p.xy, vec2(1.0)))) {
+                // Fade out towards the map's rim so that the shadowed area never ends in a hard line.
+                vec2 edge = min(p.xy, 1.0 - p.xy);
+                float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+                sun = mix(1.0, filtered(shadowMap, p, shadowBias * slope), fade);
             }
-            // Fade out towards the map's rim so that the shadowed area never ends in a hard line.
-            vec2 edge = min(p.xy, 1.0 - p.xy);
-            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit / 9.0, fade);
+            vec3 m = fragMover.xyz / fragMover.w * 0.5 + 0.5;
+            if (m.z <= 1.0 && all(greaterThanEqual(m.xy, moverRect.xy)) && all(lessThanEqual(m.xy, moverRect.zw))) {
+                vec2 edge = min(m.xy, 1.0 - m.xy);
+                float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+                sun = min(sun, mix(1.0, filtered(moverMap, m, moverBias * slope), fade));
+            }
+            return sun;
         }
 
         // Values up to 0.8 stay as authored; brighter ones roll off towards 1 instead of clipping flat.

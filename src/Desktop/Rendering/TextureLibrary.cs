@@ -38,7 +38,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
     {
         if (textureName == null) return Untextured;
         if (byName.TryGetValue(textureName, out var found)) return found;
-        var pixels = ProceduralTextures.Generate(textureName);
+        using var pixels = TexturesAhead.Take(textureName);
         if (pixels == null)
         {
             if (unknownReported.Add(textureName)) DebugLog.Log($"Unknown texture name '{textureName}'; drawing the surface untextured.");
@@ -50,22 +50,35 @@ internal sealed unsafe class TextureLibrary : IDisposable
         return material;
     }
 
-    private Texture2D Upload(byte[] pixels)
+    /// <summary>
+    /// Makes the first missing texture of <paramref name="renderer"/>'s materials, if any; returns whether it
+    /// made one. Textures of what is not in view yet are uploaded one a frame ahead of need, so that nothing
+    /// coming into view mid-race stalls a frame on one.
+    /// </summary>
+    public bool Prefetch(Host.Rendering.Renderer renderer)
     {
-        Texture2D texture;
-        fixed (byte* data = pixels)
+        var materials = renderer.SharedMaterials;
+        for (int i = 0; i < materials.Count; i++)
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = ProceduralTextures.Size,
-                Height = ProceduralTextures.Size,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = LoadTextureFromImage(image); // copies the pixels to the GPU
+            if (materials[i].TextureName is not { } name || byName.ContainsKey(name)) continue;
+            For(name);
+            return true;
         }
-        GenTextureMipmaps(ref texture);
+        return false;
+    }
+
+    /// <summary>Uploads a texture with its mipmaps.</summary>
+    private Texture2D Upload(MipChain mipChain)
+    {
+        var image = new Image
+        {
+            Data = mipChain.Data,
+            Width = ProceduralTextures.Size,
+            Height = ProceduralTextures.Size,
+            Mipmaps = TextureMips.LevelCount(ProceduralTextures.Size),
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = LoadTextureFromImage(image); // copies the pixels to the GPU
         SetTextureFilter(texture, TextureFilter.Bilinear); // with mipmaps: no shimmer, half the cost of trilinear on a software GPU
         SetTextureWrap(texture, TextureWrap.Repeat);
         owned.Add(texture);

@@ -23,7 +23,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly TextureLibrary textures;
     private readonly MeshCache meshes = new();
     private readonly SceneCollector collector;
-    private readonly ShadowMap? shadowMap;
+    private readonly ShadowPass? shadowPass;
     private readonly EdgeSmoothing? smoothing;
     private readonly List<DrawItem> visible = [];
     private readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.DistanceSq.CompareTo(a.DistanceSq);
@@ -34,7 +34,8 @@ public sealed class WorldRenderer : IDisposable
     private int triangles;
     private bool disposed;
 
-    public WorldRenderer()
+    /// <param name="multisampledWindow">Whether the window was asked for multisampling; without it the edge filter is used unasked.</param>
+    public WorldRenderer(bool multisampledWindow)
     {
         lit = new LitShader();
         depth = LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -42,8 +43,8 @@ public sealed class WorldRenderer : IDisposable
         depthMaterial.Shader = depth;
         textures = new TextureLibrary(lit.Shader);
         collector = new SceneCollector(meshes);
-        shadowMap = ShadowMap.TryCreate();
-        if (!EdgeSmoothing.WindowSmoothsEdges()) smoothing = new EdgeSmoothing();
+        shadowPass = ShadowPass.TryCreate();
+        if (!multisampledWindow || !EdgeSmoothing.WindowSmoothsEdges()) smoothing = new EdgeSmoothing();
         SmoothEdges = smoothing != null;
         // raylib's own clip planes, restored after each frame for whatever else draws in 3D.
         defaultNear = Rlgl.GetCullDistanceNear();
@@ -68,6 +69,9 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>CPU milliseconds of the last frame's model update: walking the scene, skinning and uploads.</summary>
     public double ModelUpdateMilliseconds { get; private set; }
 
+    /// <summary>Times the cached shadow map of still casters has been drawn, since the window opened.</summary>
+    public int ShadowCacheRedraws => shadowPass?.CachedRedraws ?? 0;
+
     /// <summary>Renderers drawn in the last frame after culling, and meshes kept on the GPU.</summary>
     public int VisibleRenderers { get; private set; }
     public int GpuMeshCount => meshes.Count;
@@ -89,9 +93,14 @@ public sealed class WorldRenderer : IDisposable
         var sunColor = sun != null ? sun.Color * sun.Intensity : Vector3.One;
         int width = GetRenderWidth(), height = GetRenderHeight();
         float aspect = height > 0 ? (float)width / height : 1f;
-        ShadowsEnabled = shadows && settings.ShadowsEnabled && shadowMap != null;
+        ShadowsEnabled = shadows && settings.ShadowsEnabled && shadowPass != null;
 
-        if (ShadowsEnabled) DrawShadowPass(shadowMap!, camera, aspect, sunDirection);
+        if (ShadowsEnabled)
+        {
+            var (calls, tris) = shadowPass!.Draw(collector.Items, camera, aspect, sunDirection, depthMaterial, frame);
+            drawCalls += calls;
+            triangles += tris;
+        }
 
         bool smooth = SmoothEdges && smoothing != null;
         var (sceneWidth, sceneHeight) = (width, height);
@@ -99,37 +108,28 @@ public sealed class WorldRenderer : IDisposable
         else BeginDrawing();
         ClearBackground(ColorConvert.ToColor(settings.FogColor));
         float time = (float)graph.Engine.GameTime;
-        BackdropPainter.Draw(camera, settings, time, sceneWidth, sceneHeight);
 
         var view = SetUpCamera(camera);
         lit.SetFrame(settings, sunDirection, sunColor, camera.Transform.Position);
-        if (ShadowsEnabled)
-        {
-            lit.SetShadow(true, shadowMap!.LightViewProjection, shadowMap.TexelSize, shadowMap.DepthBias, shadowMap.NormalOffset);
-            Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
-            Rlgl.EnableTexture(shadowMap.DepthTextureId);
-            Rlgl.ActiveTextureSlot(0);
-        }
-        else
-        {
-            lit.SetShadow(false, Matrix4x4.Identity, 0f, 0f, 0f);
-        }
+        lit.SetShadow(ShadowsEnabled ? shadowPass : null);
+        if (ShadowsEnabled) BindShadowMaps(shadowPass!.StillDepthTextureId, shadowPass.MovingDepthTextureId);
 
         CullForView(camera, aspect);
         // Near to far for the opaque pass, so hidden pixels fail the depth test before shading.
         visible.Sort(nearestFirst);
         DrawSurfaces(transparentPass: false);
+        // The sky and hills after the opaque world, behind it: a software renderer pays for every pixel, and
+        // what the world covers is then never filled twice. See-through surfaces still blend over them.
+        EndMode3D();
+        Rlgl.SetCullFace(1);
+        BackdropPainter.DrawBehind(camera, settings, time, sceneWidth, sceneHeight);
+        SetUpCamera(camera);
         visible.Sort(farthestFirst);
         Rlgl.DisableDepthMask();
         DrawSurfaces(transparentPass: true);
         Rlgl.EnableDepthMask();
 
-        if (ShadowsEnabled)
-        {
-            Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
-            Rlgl.DisableTexture();
-            Rlgl.ActiveTextureSlot(0);
-        }
+        if (ShadowsEnabled) BindShadowMaps(0, 0);
         Rlgl.SetCullFace(1); // back faces again, for whatever draws next
         drawCalls += ParticlePainter.Draw(collector.Particles, view, textures.SoftSprite, out int particleTriangles);
         triangles += particleTriangles;
@@ -152,22 +152,16 @@ public sealed class WorldRenderer : IDisposable
         Triangles = triangles;
     }
 
-    private void DrawShadowPass(ShadowMap map, HostCamera camera, float aspect, Vector3 sunDirection)
+    /// <summary>Binds the two shadow maps to their texture units; ids of 0 unbind them.</summary>
+    private static void BindShadowMaps(uint still, uint moving)
     {
-        map.Fit(camera, aspect, sunDirection);
-        map.Begin();
-        foreach (var item in collector.Items)
-        {
-            if (!item.Renderer.CastShadows || !map.Covers(item.Center, item.Radius)) continue;
-            foreach (var chunk in item.Gpu.Chunks)
-            {
-                if (item.Renderer.MaterialForSubMesh(chunk.SubMesh).Color.W < SceneCollector.OpaqueAlpha) continue;
-                DrawMesh(chunk.Mesh, depthMaterial, item.Model);
-                drawCalls++;
-                triangles += chunk.Mesh.TriangleCount;
-            }
-        }
-        map.End();
+        Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
+        if (still != 0) Rlgl.EnableTexture(still);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(LitShader.MoverMapSlot);
+        if (moving != 0) Rlgl.EnableTexture(moving);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>
@@ -193,9 +187,14 @@ public sealed class WorldRenderer : IDisposable
         var volume = new ViewVolume(camera, aspect);
         var eye = camera.Transform.Position;
         visible.Clear();
+        bool prefetched = false;
         foreach (var item in collector.Items)
         {
-            if (!volume.MaySee(item.Center, item.Radius)) continue;
+            if (!volume.MaySee(item.Center, item.Radius))
+            {
+                if (!prefetched) prefetched = textures.Prefetch(item.Renderer);
+                continue;
+            }
             var copy = item;
             copy.DistanceSq = Vector3.DistanceSquared(item.Center, eye);
             visible.Add(copy);
@@ -229,7 +228,7 @@ public sealed class WorldRenderer : IDisposable
         if (disposed) return;
         disposed = true;
         meshes.Dispose();
-        shadowMap?.Dispose();
+        shadowPass?.Dispose();
         smoothing?.Dispose();
         textures.Dispose();
         unsafe { MemFree(depthMaterial.Maps); }

@@ -7,79 +7,119 @@ namespace Derby.Desktop.Ui;
 /// <summary>
 /// The UI's fonts, rasterised at a few sizes so that text is drawn from an atlas at or just above
 /// its size (crisp at every window size), regular and bold; raylib's built-in font when the system has none.
+/// An atlas is made the first time text asks for its size: a screen uses a few of the fourteen, and
+/// making them all cost about 80 ms and 50 MB at every start.
 /// </summary>
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] Sizes = [16, 24, 34, 48, 68, 96, 136];
 
-    private readonly Font[] regular;
-    private readonly Font[] bold;
-    private readonly bool builtIn;
+    /// <summary>The font files' contents, read once; null for the built-in font.</summary>
+    private readonly byte[]? regularFile, boldFile;
+    private readonly string regularPath = "", boldPath = "";
+    private readonly Font?[] regular = new Font?[Sizes.Length];
+    private readonly Font?[] bold = new Font?[Sizes.Length];
+    private readonly int[] codepoints = Codepoints();
+    private bool builtIn;
 
-    private FontSet(Font[] regular, Font[] bold, bool builtIn)
+    private FontSet() => builtIn = true;
+
+    private FontSet(string regularPath, byte[] regularFile, string boldPath, byte[] boldFile)
     {
-        this.regular = regular;
-        this.bold = bold;
-        this.builtIn = builtIn;
+        this.regularPath = regularPath;
+        this.regularFile = regularFile;
+        this.boldPath = boldPath;
+        this.boldFile = boldFile;
     }
 
-    public static FontSet Load()
+    /// <summary>
+    /// Finds and reads the system's font files, on another thread: asking fontconfig starts a process
+    /// for each style, which can go on while the window opens.
+    /// </summary>
+    public static Task<FontFiles> FindFiles() => Task.Run(() =>
     {
-        var regularPath = FontLocator.Find(bold: false);
-        var boldPath = FontLocator.Find(bold: true) ?? regularPath;
-        if (regularPath == null || boldPath == null)
+        var findingRegular = Task.Run(() => FontLocator.Find(bold: false));
+        var boldFound = FontLocator.Find(bold: true);
+        var regularPath = findingRegular.GetAwaiter().GetResult();
+        var boldPath = boldFound ?? regularPath;
+        return new FontFiles(regularPath, boldPath, Read(regularPath), Read(boldPath));
+    });
+
+    /// <summary>The fonts from the files found; the built-in font when there are none or they cannot be loaded.</summary>
+    public static FontSet Load(FontFiles files)
+    {
+        if (files.RegularFile == null || files.BoldFile == null)
         {
-            DebugLog.Log("No TrueType font found on the system; using the built-in font.");
-            return BuiltIn();
+            DebugLog.Log(files.RegularPath == null
+                ? "No TrueType font found on the system; using the built-in font."
+                : $"Could not read the font '{files.RegularPath}'; using the built-in font.");
+            return new FontSet();
         }
-        var codepoints = Codepoints();
-        var regular = LoadSizes(regularPath, codepoints);
-        var bold = LoadSizes(boldPath, codepoints);
-        if (regular == null || bold == null)
-        {
-            DebugLog.Log($"Could not load the font '{regularPath}'; using the built-in font.");
-            return BuiltIn();
-        }
-        return new FontSet(regular, bold, builtIn: false);
+        var set = new FontSet(files.RegularPath!, files.RegularFile, files.BoldPath!, files.BoldFile);
+        // The smallest size now, so that a font that does not load is found out before the first frame.
+        set.Pick(Sizes[0], wantBold: false);
+        set.Pick(Sizes[0], wantBold: true);
+        return set;
     }
 
     /// <summary>The atlas for text <paramref name="pixelSize"/> high: the smallest at least that big, else the largest.</summary>
     public Font Pick(float pixelSize, bool wantBold)
     {
+        if (builtIn) return GetFontDefault();
+        int i = 0;
+        while (i < Sizes.Length - 1 && Sizes[i] < pixelSize) i++;
         var fonts = wantBold ? bold : regular;
-        for (int i = 0; i < fonts.Length; i++)
-            if (builtIn || Sizes[i] >= pixelSize) return fonts[i];
-        return fonts[^1];
+        if (fonts[i] is { } made) return made;
+        if (Make(wantBold ? boldFile! : regularFile!, Sizes[i]) is { } font)
+        {
+            fonts[i] = font;
+            return font;
+        }
+        DebugLog.Log($"Could not load the font '{(wantBold ? boldPath : regularPath)}'; using the built-in font.");
+        Dispose();
+        builtIn = true;
+        return GetFontDefault();
     }
 
     public void Dispose()
     {
-        if (builtIn) return;
-        foreach (var f in regular) UnloadFont(f);
-        foreach (var f in bold) UnloadFont(f);
-    }
-
-    private static FontSet BuiltIn()
-    {
-        var f = GetFontDefault();
-        return new FontSet([f], [f], builtIn: true);
-    }
-
-    private static Font[]? LoadSizes(string path, int[] codepoints)
-    {
-        var fonts = new Font[Sizes.Length];
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            var f = LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            if (f.GlyphCount == 0 || f.Texture.Id == 0)
+        foreach (var fonts in new[] { regular, bold })
+            for (int i = 0; i < fonts.Length; i++)
             {
-                for (int j = 0; j < i; j++) UnloadFont(fonts[j]);
-                return null;
+                if (fonts[i] is { } f) UnloadFont(f);
+                fonts[i] = null;
             }
-            SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            fonts[i] = f;
+    }
+
+    private Font? Make(byte[] file, int size)
+    {
+        var font = LoadFontFromMemory(".ttf", file, size, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            UnloadFont(font);
+            return null;
         }
-        return fonts;
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Text is drawn from the atlas alone; each glyph's own picture would only stay in memory.
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            MemFree(font.Glyphs[g].Image.Data);
+            font.Glyphs[g].Image.Data = null;
+        }
+        return font;
+    }
+
+    private static byte[]? Read(string? path)
+    {
+        if (path == null) return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Printable ASCII and Latin-1, so that names with accents show.</summary>
@@ -91,3 +131,6 @@ internal sealed class FontSet : IDisposable
         return [.. list];
     }
 }
+
+/// <summary>The font files found on the system and their contents; null where none was found or it could not be read.</summary>
+internal sealed record FontFiles(string? RegularPath, string? BoldPath, byte[]? RegularFile, byte[]? BoldFile);

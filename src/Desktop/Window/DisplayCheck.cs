@@ -24,6 +24,15 @@ internal static partial class DisplayCheck
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    /// <summary>
+    /// The X extensions through which a GPU driver draws for its clients: the open drivers' direct
+    /// rendering (either generation) and the proprietary NVIDIA driver's own.
+    /// </summary>
+    private static readonly string[] GpuExtensions = ["DRI3", "DRI2", "NV-GLX"];
+
     public static bool CanOpenDisplay(out string reason)
     {
         reason = "";
@@ -53,6 +62,20 @@ internal static partial class DisplayCheck
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether a GPU may draw the window: the display offers one of <see cref="GpuExtensions"/>. Without
+    /// them (a virtual X server, a remote display) the GL library draws in software inside the game's
+    /// own process. Asked on the connection that <see cref="CanOpenDisplay"/> keeps open; true
+    /// where there is no such connection to ask (not X11).
+    /// </summary>
+    public static bool MayUseGpu()
+    {
+        if (probe == IntPtr.Zero) return true;
+        foreach (var name in GpuExtensions)
+            if (XQueryExtension(probe, name, out _, out _, out _) != 0) return true;
+        return false;
     }
 
     /// <summary>Closes the asking connection, once the window has a connection of its own.</summary>

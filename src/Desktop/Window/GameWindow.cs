@@ -24,7 +24,7 @@ public sealed record WindowSettings
     /// <summary>Pace frames at the engine's target frame rate; off for captures and benchmarks.</summary>
     public bool FrameCap { get; init; } = true;
 
-    /// <summary>4× multisampling; the benchmark turns it off to show what it costs a software renderer.</summary>
+    /// <summary>4× multisampling where a GPU may draw the window; the benchmark turns it off to show what it costs.</summary>
     public bool Multisampling { get; init; } = true;
 
     /// <summary>Window keys and the display settings; off for captures and benchmarks, which must run every frame as asked.</summary>
@@ -69,9 +69,16 @@ public sealed class GameWindow : IDisposable
     {
         frameCap = settings.FrameCap;
         interactive = settings.Interactive;
+        // While the window opens.
+        var fontFiles = FontSet.FindFiles();
+        TexturesAhead.Start();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        // Where the GL library draws in software, four samples a pixel cost about 80 ms and 40 MB at the
+        // start and every frame after, and the edges still come back hard; the renderer's own edge
+        // filter smooths them there.
+        bool multisampled = settings.Multisampling && DisplayCheck.MayUseGpu();
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (frameCap) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(settings.Width, settings.Height, Title);
@@ -81,8 +88,8 @@ public sealed class GameWindow : IDisposable
         var icon = WindowIcon.Make();
         SetWindowIcon(icon);
         UnloadImage(icon);
-        renderer = new WorldRenderer();
-        fonts = FontSet.Load();
+        renderer = new WorldRenderer(multisampled);
+        fonts = FontSet.Load(fontFiles.GetAwaiter().GetResult());
         draw = new UiDraw(fonts);
         painter = new UiPainter(draw);
         drawOverlay = DrawOverlay;

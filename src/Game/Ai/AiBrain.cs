@@ -74,6 +74,9 @@ public sealed class AiBrain : Behaviour, IResetable
 
     public int GetMyNumber() => myNumber;
 
+    /// <summary>At a split, the calm temperament takes the low line; the bolder ones take the high line and its jump.</summary>
+    public static bool TakesHighLine(int temperament) => temperament != CalmTemperament;
+
     public override void OnFirstFrame()
     {
         // A rider made after the start was handed its predecessor's lane.

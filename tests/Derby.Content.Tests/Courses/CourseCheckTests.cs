@@ -63,6 +63,14 @@ public sealed class CourseCheckTests
     [InlineData("{\"type\": \"slope\", \"length\": 200, \"angle\": 12},", "{\"type\": \"slope\", \"length\": 200, \"angle\": 12}, {\"type\": \"swingingLog\", \"length\": 14, \"period\": \"slow\"},", "piece 5, field 'period'", "must be a number")]
     [InlineData("\"length\": 300, \"angle\": 10", "\"length\": 300, \"angle\": 10, \"phase\": 0.5", "piece 1 (slope)", "'phase' does not apply")]
     [InlineData("{\"type\": \"slope\", \"length\": 200, \"angle\": 12},", "{\"type\": \"slope\", \"length\": 200, \"angle\": 12}, {\"type\": \"tunnel\", \"length\": 100, \"height\": 4},", "piece 5 (tunnel)", "'height' is 4; it must lie between 8 and 30")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"height\": 30, \"length\": 40},", "piece 2 (split)", "'height' is 30; it must lie between 7 and 16")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"height\": 9, \"length\": 500},", "piece 2 (split)", "'length' is 500")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"height\": 9, \"length\": 40}, {\"type\": \"split\", \"size\": \"small\", \"height\": 9, \"length\": 40},", "piece 3 (split)", "it starts 0 units after the split before it rejoins; give it at least 16")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"height\": 9, \"length\": 40},", "piece 2 (split)", "field 'size' is missing")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"length\": 40},", "piece 2 (split)", "field 'height' is missing")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"height\": 9, \"length\": 40, \"air\": 1.2},", "piece 2 (split)", "field 'air' does not apply")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"split\", \"size\": \"small\", \"height\": 16, \"length\": 40},", "piece 2 (split)", "short of the deck; give it a lower 'height'")]
+    [InlineData("{\"type\": \"kicker\", \"size\": \"small\"},\n    {\"type\": \"gap\", \"air\": 1.5},", "{\"type\": \"slope\", \"length\": 60, \"angle\": 25}, {\"type\": \"split\", \"size\": \"medium\", \"height\": 7, \"length\": 40},", "piece 3 (split)", "a split's jump lasts at most 3 s")]
     public void A_bad_race_file_is_refused_with_the_piece_and_the_field_of_its_problem(string good, string bad, string piece, string field)
     {
         Assert.Contains(good, Good);

@@ -12,17 +12,10 @@ using Derby.Host.Time;
 
 namespace Derby.Content.Tests.Courses;
 
-/// <summary>The shapes the rollers, the ledge, the overhang, the tunnel and the swinging log lay out.</summary>
+/// <summary>The shapes the rollers, the ledge, the overhang, the tunnel, the swinging log and the split lay out.</summary>
 public sealed class NewPieceTests
 {
-    private static CourseProfile Profile(string piece) => ProfileBuilder.Build(CourseLoader.Parse($$"""
-        {"version": 1, "name": "Piece", "pieces": [
-          {"type": "start", "length": 40},
-          {"type": "slope", "length": 60, "angle": 10},
-          {{piece}},
-          {"type": "slope", "length": 60, "angle": 10}
-        ]}
-        """, "piece.json"));
+    private static CourseProfile Profile(string piece) => ProfileBuilder.Build(CourseLoader.Parse(Json(piece), "piece.json"));
 
     private static float SlopeLineAt(CourseProfile profile, float fromZ, float z) =>
         profile.HeightAt(fromZ)!.Value - MathF.Tan(10f * MathF.PI / 180f) * (z - fromZ);
@@ -119,4 +112,95 @@ public sealed class NewPieceTests
         }
         Assert.True(crashes > 0, "the log never met a rider");
     }
+
+    private const float DeckHeight = 8f;
+    private const float DeckLength = 40f;
+    private const string Split = "{\"type\": \"split\", \"size\": \"small\", \"height\": 8, \"length\": 40}";
+
+    [Fact]
+    public void A_split_runs_a_high_line_with_its_gap_over_the_low_line_at_its_height_and_they_meet_again_on_the_slope()
+    {
+        var profile = Profile(Split);
+        var split = Assert.Single(profile.Splits);
+        var jump = profile.Jumps.Single();
+        float fork = split.ForkZ;
+
+        Assert.Null(profile.HighLineAt(jump.Lip.X + 5f));
+        Assert.NotNull(profile.HeightAt(jump.Lip.X + 5f));
+        // The low line keeps to the slope the split began on, under the whole of it.
+        for (float z = fork; z <= split.RejoinZ; z += 2f)
+            Assert.Equal(SlopeLineAt(profile, fork, z), profile.HeightAt(z)!.Value, 0.2f);
+        // The high line comes down onto its deck and holds its height there for the deck's length.
+        float deck = 0f;
+        for (float z = jump.LandingStart.X; z < split.RejoinZ; z += 1f)
+        {
+            float over = profile.HighLineAt(z)!.Value - profile.HeightAt(z)!.Value;
+            Assert.True(over > -0.1f, $"the high line runs under the low line at {z}");
+            if (MathF.Abs(over - DeckHeight) < 0.3f) deck += 1f;
+        }
+        Assert.InRange(deck, DeckLength * MathF.Cos(10f * MathF.PI / 180f) - 2f, DeckLength + 20f);
+        Assert.Equal(profile.HeightAt(split.RejoinZ)!.Value, profile.HighLineAt(split.RejoinZ)!.Value, 0.2f);
+        // Past the rejoin there is one line again, at the slope the split began on.
+        float past = split.RejoinZ + 10f;
+        Assert.Null(profile.HighLineAt(past));
+        Assert.Equal(SlopeLineAt(profile, split.RejoinZ, past), profile.HeightAt(past)!.Value, 0.2f);
+    }
+
+    [Theory]
+    [InlineData(8f, "small", 9f, null)]
+    [InlineData(20f, "small", 9f, null)]
+    [InlineData(0f, "small", 9f, "riders off its kicker at race speed come down")]
+    [InlineData(6f, "small", 9f, "riders off its kicker at race speed come down")]
+    [InlineData(25f, "small", 9f, "riders would fly")]
+    public void A_split_is_refused_where_riders_off_its_kicker_would_not_reach_its_deck_or_would_fly_too_long(
+        float slope, string size, float height, string? problem)
+    {
+        string json = $$"""
+            {"version": 1, "name": "Split", "pieces": [
+              {"type": "start", "length": 40},
+              {"type": "slope", "length": 300, "angle": {{slope}}},
+              {"type": "split", "size": "{{size}}", "height": {{height}}, "length": 40},
+              {"type": "slope", "length": 200, "angle": 10},
+              {"type": "finale", "length": 100, "angle": 6},
+              {"type": "finalJump", "size": "medium"}
+            ]}
+            """;
+        if (problem == null)
+        {
+            CourseLoader.Load(json, "split.json");
+            return;
+        }
+        var e = Assert.Throws<CourseFormatException>(() => CourseLoader.Load(json, "split.json"));
+        Assert.Contains(e.Problems, p => p.StartsWith($"split.json: piece 2 (split): {problem}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_high_line_is_ground_for_a_rider_on_it_and_not_there_for_one_on_the_low_line()
+    {
+        RaceAssets.Reset();
+        new Engine();
+        GameLayers.Install();
+        var course = CourseLoader.Parse(Json(Split), "split.json");
+        var profile = ProfileBuilder.Build(course);
+        CourseBuilder.Build(course, profile, Vector3.Zero, CourseWiring.Hooks());
+        Engine.Current.Run(1);
+        float z = profile.Jumps.Single().LandingStart.X + 10f;
+
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0f, 500f, z), -Vector3.UnitY, 1000f, out var high, GameLayers.GroundMask, TriggerQuery.Ignore));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0f, 500f, z), -Vector3.UnitY, 1000f, out var low, GameLayers.LowLineGroundMask, TriggerQuery.Ignore));
+        Assert.Equal(profile.HighLineAt(z)!.Value, high.Point.Y, 0.2f);
+        Assert.Equal(profile.HeightAt(z)!.Value, low.Point.Y, 0.2f);
+        Assert.True(Host.Physics.Layers.CanCollide(GameLayers.Riders, GameLayers.HighLine));
+        Assert.False(Host.Physics.Layers.CanCollide(GameLayers.LowLineRiders, GameLayers.HighLine));
+        Assert.True(Host.Physics.Layers.CanCollide(GameLayers.LowLineRiders, GameLayers.Ground));
+    }
+
+    private static string Json(string piece) => $$"""
+        {"version": 1, "name": "Piece", "pieces": [
+          {"type": "start", "length": 40},
+          {"type": "slope", "length": 60, "angle": 10},
+          {{piece}},
+          {"type": "slope", "length": 60, "angle": 10}
+        ]}
+        """;
 }

@@ -119,4 +119,11 @@ public sealed class AiBrainTests
         brain.LastRespawnPoint = new Vector3(3f, 7f, 90f);
         Assert.Equal((new Vector3(lane, 7f, 90f), new Vector3(lane, 3f, 40f)), (brain.LastRespawnPoint, brain.OneBeforeLastRespawnPoint));
     }
+
+    [Theory]
+    [InlineData(AiBrain.CalmTemperament, false)]
+    [InlineData(AiBrain.OneFlipTemperament, true)]
+    [InlineData(AiBrain.TemperamentDraws - 1, true)]
+    public void At_a_split_a_calm_rider_takes_the_low_line_and_a_bolder_one_the_high_line(int temperament, bool high) =>
+        Assert.Equal(high, AiBrain.TakesHighLine(temperament));
 }

@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace Derby.Desktop.Rendering;
+
+/// <summary>
+/// The few OpenGL calls that raylib does not offer in the form needed, made on the context raylib
+/// made current (the window's thread only).
+/// </summary>
+internal static unsafe partial class Gl
+{
+    private const string Library = "libGL.so.1";
+
+    public const int Texture2D = 0x0DE1;
+    public const int Rgba = 0x1908;
+    public const int UnsignedByte = 0x1401;
+    public const int UnsignedShort = 0x1403;
+    public const int DepthComponent = 0x1902;
+    public const int DepthComponent16 = 0x81A5;
+    public const int TextureMinFilter = 0x2801;
+    public const int TextureMagFilter = 0x2800;
+    public const int TextureWrapS = 0x2802;
+    public const int TextureWrapT = 0x2803;
+    public const int Nearest = 0x2600;
+    public const int ClampToEdge = 0x812F;
+
+    [LibraryImport(Library, EntryPoint = "glReadPixels")]
+    public static partial void ReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
+
+    [LibraryImport(Library, EntryPoint = "glGenTextures")]
+    public static partial void GenTextures(int count, uint* textures);
+
+    [LibraryImport(Library, EntryPoint = "glBindTexture")]
+    public static partial void BindTexture(int target, uint texture);
+
+    [LibraryImport(Library, EntryPoint = "glTexImage2D")]
+    public static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
+
+    [LibraryImport(Library, EntryPoint = "glTexParameteri")]
+    public static partial void TexParameter(int target, int name, int value);
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Derby.Host.Rendering;
+using Raylib_cs;
+
+namespace Derby.Desktop.Rendering;
+
+/// <summary>
+/// An orthographic box seen from the sun: a square across the sun's rays, placed in whole texels of
+/// its shadow map so that shadow edges stay still while the box moves, and deep enough towards the sun
+/// for tall casters outside it to shade it.
+/// </summary>
+internal readonly struct LightBox
+{
+    /// <summary>How far in front of the camera shadows reach, in world units; fog hides the rest.</summary>
+    public const float Coverage = 50f;
+
+    /// <summary>Extra reach towards the sun so that tall casters outside the box still shade it.</summary>
+    private const float CasterMargin = 60f;
+
+    /// <summary>Depth bias and normal offset, in shadow-map texels.</summary>
+    private const float BiasTexels = 1.5f;
+    private const float NormalOffsetTexels = 1.2f;
+
+    private readonly Vector3 center, axisX, axisY, up, toSun;
+
+    private LightBox(Vector3 focus, Vector3 sunDirection, float radius, int resolution)
+    {
+        toSun = -Vector3.Normalize(sunDirection);
+        up = MathF.Abs(toSun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        axisX = Vector3.Normalize(Vector3.Cross(up, toSun));
+        axisY = Vector3.Cross(toSun, axisX);
+        Radius = radius;
+        Texel = 2f * radius / resolution;
+        float sx = MathF.Round(Vector3.Dot(focus, axisX) / Texel) * Texel;
+        float sy = MathF.Round(Vector3.Dot(focus, axisY) / Texel) * Texel;
+        center = axisX * sx + axisY * sy + toSun * Vector3.Dot(focus, toSun);
+        SunDirection = sunDirection;
+    }
+
+    /// <summary>The half-size of the box across the sun's rays, in world units.</summary>
+    public float Radius { get; }
+
+    /// <summary>One shadow-map texel, in world units.</summary>
+    public float Texel { get; }
+
+    public Vector3 SunDirection { get; }
+
+    /// <summary>Depth bias in depth-buffer units, for the lit shader.</summary>
+    public float DepthBias => BiasTexels * Texel / (2f * Radius + CasterMargin);
+
+    /// <summary>How far the lookup is lifted off a surface along its normal, in world units.</summary>
+    public float NormalOffset => NormalOffsetTexels * Texel;
+
+    /// <summary>
+    /// The near part of the camera's view: the smallest sphere on the view axis through the slice's near and
+    /// far corners, whose size never changes as the camera turns.
+    /// </summary>
+    public static (Vector3 Focus, float Radius) ViewSphere(Camera camera, float aspect)
+    {
+        var t = camera.Transform;
+        float tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float tanX = tanY * aspect;
+        float k = tanX * tanX + tanY * tanY;                   // a corner's squared spread per unit of depth
+        float near = camera.Near, far = MathF.Max(MathF.Min(Coverage, camera.Far), near + 1f);
+        float along = MathF.Min((1f + k) * (far + near) * 0.5f, far);
+        float radius = MathF.Sqrt((far - along) * (far - along) + far * far * k);
+        return (t.Position + t.Forward * along, radius);
+    }
+
+    /// <summary>A box of half-size <paramref name="radius"/> around <paramref name="focus"/> for a map of <paramref name="resolution"/> texels a side.</summary>
+    public static LightBox Around(Vector3 focus, float radius, Vector3 sunDirection, int resolution) =>
+        new(focus, sunDirection, radius, resolution);
+
+    /// <summary>A sphere's centre in the box's own across-the-rays coordinates, from its centre.</summary>
+    public Vector2 Across(Vector3 point)
+    {
+        var d = point - center;
+        return new Vector2(Vector3.Dot(d, axisX), Vector3.Dot(d, axisY));
+    }
+
+    /// <summary>Whether a bounding sphere can cast into the box.</summary>
+    public bool Covers(Vector3 sphereCenter, float radius)
+    {
+        var a = Across(sphereCenter);
+        return MathF.Abs(a.X) <= Radius + radius && MathF.Abs(a.Y) <= Radius + radius;
+    }
+
+    /// <summary>Whether a sphere lies wholly inside the box, across the rays.</summary>
+    public bool Holds(Vector3 sphereCenter, float radius)
+    {
+        var a = Across(sphereCenter);
+        return MathF.Abs(a.X) + radius <= Radius && MathF.Abs(a.Y) + radius <= Radius;
+    }
+
+    /// <summary>The sun's camera for this box, with the clip planes the depth bias is measured in.</summary>
+    public Camera3D LightCamera(out double near, out double far)
+    {
+        float distance = Radius + CasterMargin;
+        near = 1.0;
+        far = distance + Radius;
+        return new Camera3D(center + toSun * distance, center, up, 2f * Radius, CameraProjection.Orthographic);
+    }
+}

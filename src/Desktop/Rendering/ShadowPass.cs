@@ -1,0 +1,167 @@
+using System.Numerics;
+using Derby.Host.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Derby.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadows in two maps. Still casters (the course, scenery) go into a cached map over a stretch
+/// larger than the view, placed ahead of where the camera travels, and drawn again only when the view
+/// leaves it or a caster in it moves. Moving casters (riders, coins) go every frame into a second map
+/// over the view alone, and only the part of it that they cover is cleared, drawn and read.
+/// </summary>
+internal sealed class ShadowPass : IDisposable
+{
+    public const int Resolution = 2048;
+
+    /// <summary>
+    /// The cached map's half-size against the view's: its texels are as much larger, and the camera can
+    /// travel about this many less one view-widths before the map is drawn again.
+    /// </summary>
+    public const float CachedSpan = 2f;
+
+    /// <summary>How much of the cached map's spare room lies ahead of the camera's travel.</summary>
+    private const float LeadShare = 0.8f;
+
+    /// <summary>
+    /// Texels cleared around the moving casters, and how far inside that the shader reads: the 3×3 filter
+    /// reaches a texel past where it reads, so reading right up to the cleared edge would pick up old
+    /// depths there (a thin dark line); the caster's own filter and normal offset still fit in between.
+    /// </summary>
+    private const int RectMarginTexels = 4;
+    public const int ReadInsetTexels = 2;
+
+    private readonly ShadowMap still;
+    private readonly ShadowMap moving;
+    private readonly ShadowCasters casters = new();
+    private readonly List<int> movers = [];
+    private bool haveStill;
+    private Vector3 stillFocus;
+
+    private ShadowPass(ShadowMap still, ShadowMap moving)
+    {
+        this.still = still;
+        this.moving = moving;
+    }
+
+    public LightBox StillBox { get; private set; }
+    public LightBox MovingBox { get; private set; }
+    public Matrix4x4 StillViewProjection => still.LightViewProjection;
+    public Matrix4x4 MovingViewProjection => moving.LightViewProjection;
+    public uint StillDepthTextureId => still.DepthTextureId;
+    public uint MovingDepthTextureId => moving.DepthTextureId;
+
+    /// <summary>The part of the moving map drawn this frame; the shader reads nothing outside it.</summary>
+    public TexelRect MovingRect { get; private set; }
+
+    /// <summary>Frames in which the cached map was drawn again, since the start.</summary>
+    public int CachedRedraws { get; private set; }
+
+    public static ShadowPass? TryCreate()
+    {
+        var still = ShadowMap.TryCreate(Resolution);
+        if (still == null) return null;
+        var moving = ShadowMap.TryCreate(Resolution);
+        if (moving != null) return new ShadowPass(still, moving);
+        still.Dispose();
+        return null;
+    }
+
+    /// <summary>Draws what this frame needs of both maps; returns the draw calls and triangles it took.</summary>
+    public (int DrawCalls, int Triangles) Draw(List<DrawItem> items, Camera camera, float aspect, Vector3 sunDirection,
+        Raylib_cs.Material depth, long frame)
+    {
+        var (focus, radius) = LightBox.ViewSphere(camera, aspect);
+        MovingBox = LightBox.Around(focus, radius, sunDirection, Resolution);
+
+        casters.BeginFrame();
+        foreach (var item in items)
+            if (Casts(item)) casters.Observe(item, frame);
+        casters.EndFrame();
+
+        int drawCalls = 0, triangles = 0;
+        bool boxFits = haveStill && StillBox.SunDirection == sunDirection && StillBox.Holds(focus, radius);
+        if (!boxFits || casters.CacheOutdated)
+        {
+            if (!boxFits) StillBox = PlaceStill(focus, radius, sunDirection);
+            casters.BeginCache(frame);
+            still.Begin(StillBox);
+            foreach (var item in items)
+            {
+                if (!Casts(item) || !casters.IsStill(item.Renderer) || !StillBox.Covers(item.Center, item.Radius)) continue;
+                Draw(item, depth, ref drawCalls, ref triangles);
+                casters.Cached(item.Renderer);
+            }
+            still.End();
+            casters.EndCache();
+            haveStill = true;
+            CachedRedraws++;
+        }
+
+        movers.Clear();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!Casts(item) || casters.IsCached(item.Renderer) || !MovingBox.Covers(item.Center, item.Radius)) continue;
+            movers.Add(i);
+            // Straight along the rays, a caster's shadow falls where the caster itself is across them.
+            var at = MovingBox.Across(item.Center);
+            minX = MathF.Min(minX, at.X - item.Radius);
+            minY = MathF.Min(minY, at.Y - item.Radius);
+            maxX = MathF.Max(maxX, at.X + item.Radius);
+            maxY = MathF.Max(maxY, at.Y + item.Radius);
+        }
+        MovingRect = movers.Count == 0 ? default : ToTexels(minX, minY, maxX, maxY);
+        if (MovingRect.IsEmpty) return (drawCalls, triangles);
+        moving.Begin(MovingBox, MovingRect);
+        foreach (int i in movers) Draw(items[i], depth, ref drawCalls, ref triangles);
+        moving.End();
+        return (drawCalls, triangles);
+    }
+
+    /// <summary>
+    /// The cached map's box: around the view, with most of its spare room ahead along the way the camera has
+    /// travelled since the last one (none at the start, when that is not known yet).
+    /// </summary>
+    private LightBox PlaceStill(Vector3 focus, float radius, Vector3 sunDirection)
+    {
+        float span = radius * CachedSpan;
+        var travel = haveStill ? focus - stillFocus : Vector3.Zero;
+        var toSun = -Vector3.Normalize(sunDirection);
+        travel -= toSun * Vector3.Dot(travel, toSun); // only the part across the rays moves the view in the map
+        var lead = travel.LengthSquared() > 1e-6f ? Vector3.Normalize(travel) * ((span - radius) * LeadShare) : Vector3.Zero;
+        stillFocus = focus;
+        return LightBox.Around(focus + lead, span, sunDirection, Resolution);
+    }
+
+    private TexelRect ToTexels(float minX, float minY, float maxX, float maxY)
+    {
+        float perUnit = 1f / MovingBox.Texel, half = Resolution * 0.5f;
+        int x0 = Math.Clamp((int)MathF.Floor(minX * perUnit + half) - RectMarginTexels, 0, Resolution);
+        int y0 = Math.Clamp((int)MathF.Floor(minY * perUnit + half) - RectMarginTexels, 0, Resolution);
+        int x1 = Math.Clamp((int)MathF.Ceiling(maxX * perUnit + half) + RectMarginTexels, 0, Resolution);
+        int y1 = Math.Clamp((int)MathF.Ceiling(maxY * perUnit + half) + RectMarginTexels, 0, Resolution);
+        return new TexelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static bool Casts(in DrawItem item) => item.Renderer.CastShadows;
+
+    private static void Draw(in DrawItem item, Raylib_cs.Material depth, ref int drawCalls, ref int triangles)
+    {
+        foreach (var chunk in item.Gpu.Chunks)
+        {
+            // See-through surfaces cast no shadow.
+            if (item.Renderer.MaterialForSubMesh(chunk.SubMesh).Color.W < SceneCollector.OpaqueAlpha) continue;
+            DrawMesh(chunk.Mesh, depth, item.Model);
+            drawCalls++;
+            triangles += chunk.Mesh.TriangleCount;
+        }
+    }
+
+    public void Dispose()
+    {
+        still.Dispose();
+        moving.Dispose();
+    }
+}
