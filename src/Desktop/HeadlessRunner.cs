@@ -12,7 +12,8 @@ namespace Derby.Desktop;
 /// </summary>
 public static class HeadlessRunner
 {
-    public const float FrameStep = 1f / 60f;
+    /// <summary>The race runner's step, so a window's captured frames and a headless race ride the same race.</summary>
+    public const float FrameStep = RaceRunner.FrameStep;
     public const int DefaultFrames = 600;
 
     /// <summary>Exit code of a run whose saves could not all be written (a full or read-only disk).</summary>

@@ -67,7 +67,7 @@ public static class Launcher
         using var sound = capture ? null : Audio.AudioDevice.Open();
         Derby.Content.Sounds.GameAudio.Unheard = sound == null;
         using var viewer = new ReplayViewer(replay, window);
-        ReleaseStartupGarbage();
+        ReleaseStartupGarbage(window);
         if (!capture)
         {
             viewer.Watch(options.Frames);
@@ -102,7 +102,7 @@ public static class Launcher
             window.ScreenshotFolder = data;
             window.Engine = started.Engine;
             window.ReloadCourse = () => CourseReload.Reload(window.Engine!);
-            ReleaseStartupGarbage();
+            ReleaseStartupGarbage(window);
             window.Play(options.Frames);
             // A race left in the middle is kept as the last replay too.
             SceneObject.FindComponent<ReplayRecorder>()?.FinishNow();
@@ -123,7 +123,7 @@ public static class Launcher
             () => GameSession.Start(Input(options, capture: true), options, services: engine => AdStartup.Install(options, engine)), out var engine);
         if (window == null) return 1;
         window.Engine = engine;
-        ReleaseStartupGarbage();
+        ReleaseStartupGarbage(window);
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);
         for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
@@ -135,10 +135,14 @@ public static class Launcher
     /// <summary>
     /// Building the scene leaves its garbage behind, and the collector holds on to as much memory again
     /// for what comes next. One compacting collection that hands the free memory back to the system,
-    /// before the first frame, keeps about 15 MB out of the window's peak for about 10 ms.
+    /// before the first frame, keeps about 15 MB out of the window's peak for about 10 ms; the textures
+    /// painted ahead that the scene never draws go first, and the font atlases it needs are made.
     /// </summary>
-    private static void ReleaseStartupGarbage() =>
+    private static void ReleaseStartupGarbage(GameWindow window)
+    {
+        window.PrepareFirstFrame();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     private static int WriteIcon(string path)
     {

@@ -10,14 +10,19 @@ namespace Derby.Content.Courses;
 public static class CourseCatalog
 {
     /// <summary>One course: its name in messages, and its description, checked, and its file's hash as last read.</summary>
-    public sealed class Entry(string name, CourseDescription course, byte[] hash, string? path)
+    public sealed class Entry(string name, CourseDescription course, Func<byte[]> hash, string? path)
     {
+        private Lazy<byte[]> fileHash = new(hash);
+
         public string Name { get; } = name;
         /// <summary>The file it was read from; null for a shipped course.</summary>
         public string? Path { get; } = path;
         public CourseDescription Course { get; private set; } = course;
-        /// <summary>SHA-256 of the course's file, which names it in a replay.</summary>
-        public byte[] Hash { get; private set; } = hash;
+        /// <summary>
+        /// SHA-256 of the course's file, which names it in a replay: found when first asked for, at a race's
+        /// end, since the system's cryptography library it takes is some 4 MB more to load at a start.
+        /// </summary>
+        public byte[] Hash => fileHash.Value;
         private DateTime readAt = path == null ? default : File.GetLastWriteTimeUtc(path);
 
         /// <summary>The file changed since it was read last.</summary>
@@ -29,7 +34,7 @@ public static class CourseCatalog
             if (Path == null) return;
             readAt = File.GetLastWriteTimeUtc(Path);
             Course = CourseLoader.LoadFile(Path, out byte[] read);
-            Hash = read;
+            fileHash = new(() => read);
         }
     }
 
@@ -51,7 +56,7 @@ public static class CourseCatalog
                 try
                 {
                     var course = CourseLoader.LoadFile(path, out byte[] hash);
-                    list.Add(new Entry(System.IO.Path.GetFileName(path), course, hash, path));
+                    list.Add(new Entry(System.IO.Path.GetFileName(path), course, () => hash, path));
                 }
                 catch (CourseFormatException e)
                 {
@@ -66,7 +71,7 @@ public static class CourseCatalog
     public static void UseFile(string path)
     {
         var course = CourseLoader.LoadFile(path, out byte[] hash);
-        Use([new Entry(System.IO.Path.GetFileName(path), course, hash, System.IO.Path.GetFullPath(path))]);
+        Use([new Entry(System.IO.Path.GetFileName(path), course, () => hash, System.IO.Path.GetFullPath(path))]);
     }
 
     /// <summary>The hash of level <paramref name="index"/>'s course file, or null when there is no such level.</summary>
@@ -88,5 +93,5 @@ public static class CourseCatalog
     /// read them from here too, rather than parsing every course again in the first frame of a race.
     /// </summary>
     public static IReadOnlyList<Entry> ShippedEntries => shipped ??=
-        [.. Enumerable.Range(0, LevelFiles.Count).Select(i => new Entry(LevelFiles.Names[i], LevelFiles.Load(i), LevelFiles.Hash(i)!, null))];
+        [.. Enumerable.Range(0, LevelFiles.Count).Select(i => new Entry(LevelFiles.Names[i], LevelFiles.Load(i), () => LevelFiles.Hash(i)!, null))];
 }

@@ -249,6 +249,7 @@ public static class RaceRunner
     {
         private readonly Dictionary<int, float> finished = [];
         private readonly HashSet<int> seenRoots = [];
+        private readonly Dictionary<SceneObject, IManager> managers = [];
         private readonly float endZ = CourseDefaults.Origin.Z + (profile.RankingLine?.Z ?? profile.EndZ);
         private int leader = int.MinValue;
         private int initialRiders = -1;
@@ -310,8 +311,15 @@ public static class RaceRunner
         }
 
         // A rider's manager is on a root tagged as a rider: the tag spares the component search on every other root, every frame.
-        private static IManager? Rider(SceneObject root) =>
-            root.IsDestroyed || !(root.CompareTag(Riders.PlayerRider.Tag) || root.CompareTag(Riders.AiRider.Tag))
-            || root.GetComponent<IManager>() is not { } rider || rider is Behaviour { IsDestroyed: true } ? null : rider;
+        // The manager found is kept while it lives: a search through a rider's components, by interface, every frame
+        // for every rider, cost more than the rest of the watch.
+        private IManager? Rider(SceneObject root)
+        {
+            if (root.IsDestroyed || !(root.CompareTag(Riders.PlayerRider.Tag) || root.CompareTag(Riders.AiRider.Tag))) return null;
+            if (managers.TryGetValue(root, out var known) && known is not Behaviour { IsDestroyed: true }) return known;
+            if (root.GetComponent<IManager>() is not { } rider || rider is Behaviour { IsDestroyed: true }) return null;
+            managers[root] = rider;
+            return rider;
+        }
     }
 }

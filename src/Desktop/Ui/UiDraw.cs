@@ -40,6 +40,14 @@ internal sealed class UiDraw(FontSet fonts) : IDisposable
     private static float Roundness(ScreenRect r, float radius) =>
         Math.Clamp(radius / (MathF.Min(r.Width, r.Height) * 0.5f), 0f, 1f);
 
+    /// <summary>Makes the atlas that <see cref="Text"/> would draw this text from, without drawing it.</summary>
+    public void MakeFont(string text, float size, bool bold, Color color)
+    {
+        if (Shows(text, size, color)) fonts.Pick(size, bold);
+    }
+
+    private static bool Shows(string text, float size, Color color) => !string.IsNullOrEmpty(text) && size > 0f && color.A != 0;
+
     public Vector2 Measure(string text, float size, bool bold)
     {
         var font = fonts.Pick(size, bold);
@@ -53,7 +61,7 @@ internal sealed class UiDraw(FontSet fonts) : IDisposable
     public void Text(string text, ScreenRect box, float size, bool bold, float alignX, float alignY,
         Color color, float outlineWidth = 0f, Color outline = default)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f || color.A == 0) return;
+        if (!Shows(text, size, color)) return;
         var font = fonts.Pick(size, bold);
         var extent = Measure(font, text, size);
         var at = new Vector2(

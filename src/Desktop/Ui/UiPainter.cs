@@ -9,16 +9,33 @@ using static Raylib_cs.Raylib;
 namespace Derby.Desktop.Ui;
 
 /// <summary>Lays out and draws every live canvas of the scene, in sort order, each in hierarchy order.</summary>
-internal sealed class UiPainter(UiDraw draw)
+internal sealed class UiPainter
 {
     private const int SectorSegments = 48;
 
     /// <summary>Twelve o'clock in raylib's angles (0° points right, angles grow clockwise on screen).</summary>
     private const float TwelveOClock = -90f;
 
+    private readonly UiDraw draw;
     private readonly List<Canvas> canvases = [];
+    private readonly Action<UiGraphic, float> drawGraphic, makeFont;
 
-    public void Draw(SceneGraph graph, Camera? camera, Vector2 screenSize)
+    public UiPainter(UiDraw draw)
+    {
+        this.draw = draw;
+        drawGraphic = DrawGraphic;
+        makeFont = MakeFont;
+    }
+
+    public void Draw(SceneGraph graph, Camera? camera, Vector2 screenSize) => Visit(graph, camera, screenSize, drawGraphic);
+
+    /// <summary>
+    /// Makes the font atlases that the scene's texts ask for now: made before the first frame rather
+    /// than inside it, their scratch memory is gone before the first frame's peak.
+    /// </summary>
+    public void MakeFonts(SceneGraph graph, Camera? camera, Vector2 screenSize) => Visit(graph, camera, screenSize, makeFont);
+
+    private void Visit(SceneGraph graph, Camera? camera, Vector2 screenSize, Action<UiGraphic, float> visit)
     {
         Canvas.InDrawOrder(graph, canvases);
         foreach (var canvas in canvases)
@@ -26,8 +43,13 @@ internal sealed class UiPainter(UiDraw draw)
             canvas.Layout(screenSize, camera);
             float scale = canvas.ScaleFactor;
             var graphics = canvas.Graphics;
-            for (int i = 0; i < graphics.Count; i++) DrawGraphic(graphics[i], scale);
+            for (int i = 0; i < graphics.Count; i++) visit(graphics[i], scale);
         }
+    }
+
+    private void MakeFont(UiGraphic graphic, float scale)
+    {
+        if (graphic is Label label) draw.MakeFont(label.Text, label.FontSize * scale, label.Bold, ToColor(label.DrawColor));
     }
 
     private void DrawGraphic(UiGraphic graphic, float scale)

@@ -4,13 +4,15 @@ using Raylib_cs;
 
 namespace Derby.Desktop.Window;
 
-/// <summary>F3: frame time, its slowest recent frame, and where the time goes (game update, drawing), low on the left.</summary>
+/// <summary>F3: frame time, its slowest recent frame, and where the time goes (game update, drawing), at the top.</summary>
 internal sealed class FrameTimeOverlay
 {
     private const int Window = 120;
     private const int RefreshFrames = 15;
     private const float TextSize = 18f;
     private const float Margin = 10f;
+    /// <summary>Top of the panel on the 1920×1080 reference canvas: just under the progress track.</summary>
+    private const float BelowTrack = 100f;
     private static readonly Color Panel = new(10, 14, 24, 190);
 
     private readonly double[] frames = new double[Window];
@@ -33,13 +35,16 @@ internal sealed class FrameTimeOverlay
         if (Visible && (next % RefreshFrames == 0 || line.Length == 0)) line = Describe();
     }
 
-    /// <summary>In the bottom-left corner, above the banner's edge: the top-left corner is the speed readout's.</summary>
+    /// <summary>
+    /// Top centre, under the progress track: the corners are the readouts', the coins' and the buttons', and
+    /// the bottom is the banner's.
+    /// </summary>
     public void Draw(UiDraw draw, System.Numerics.Vector2 screenSize)
     {
         if (!Visible || line.Length == 0) return;
         var size = draw.Measure(line, TextSize, bold: false);
-        float bottom = Derby.Host.Platform.Ads.AdBanner.RectFor(screenSize).Y - Margin;
-        var box = new ScreenRect(Margin, bottom - size.Y - Margin, size.X + 2 * Margin, size.Y + Margin);
+        float top = BelowTrack * Canvas.ScaleFor(screenSize, CanvasScaleMode.FitInside);
+        var box = new ScreenRect((screenSize.X - size.X) * 0.5f - Margin, top, size.X + 2 * Margin, size.Y + Margin);
         UiDraw.Box(box, 8f, Panel);
         draw.Text(line, box, TextSize, bold: false, 0.5f, 0.5f, Color.White);
     }

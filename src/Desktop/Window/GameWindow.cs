@@ -111,6 +111,17 @@ public sealed class GameWindow : IDisposable
         set => engine = value;
     }
 
+    /// <summary>
+    /// Before the first frame: lets go of the textures painted ahead that the shown scene does not name,
+    /// and makes the font atlases its texts ask for at the window's size.
+    /// </summary>
+    public void PrepareFirstFrame()
+    {
+        if (engine == null) return;
+        TexturesAhead.KeepOnly(SceneTextures.Names(engine.Graph));
+        painter.MakeFonts(engine.Graph, HostCamera.Main, new Vector2(GetScreenWidth(), GetScreenHeight()));
+    }
+
     /// <summary>Moves the game on by a frame's real seconds in place of the engine's own tick (a replay plays its recorded frames).</summary>
     public Action<float>? Advance { get; set; }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Derby.Host.Physics;
 
 /// <summary>
@@ -9,21 +11,36 @@ public static class Layers
     public const int Count = 32;
     public const string DefaultName = "Default";
 
-    private static readonly string[] Names = new string[Count];
-    private static readonly uint[] Matrix = new uint[Count];
+    // Filled by field initialisers rather than a static constructor: with one, every call from outside
+    // had to check that it had run, and the pair filters' layer tests, made for every pair on every
+    // step, were never inlined.
+    private static readonly string[] Names = FreshNames();
+    private static readonly uint[] Matrix = FreshMatrix();
 
     /// <summary>Counts changes of the collision matrix, so that a physics world can tell it must look again.</summary>
-    public static int Version { get; private set; }
-
-    static Layers() => Reset();
+    public static int Version { get; private set; } = 1;
 
     /// <summary>Back to a fresh start: layer 0 named "Default", no other names, every pair colliding.</summary>
     public static void Reset()
     {
-        Array.Fill(Names, "");
-        Names[0] = DefaultName;
-        Array.Fill(Matrix, uint.MaxValue);
+        FreshNames().CopyTo(Names);
+        FreshMatrix().CopyTo(Matrix);
         Version++;
+    }
+
+    private static string[] FreshNames()
+    {
+        var names = new string[Count];
+        for (int i = 0; i < Count; i++) names[i] = "";
+        names[0] = DefaultName;
+        return names;
+    }
+
+    private static uint[] FreshMatrix()
+    {
+        var matrix = new uint[Count];
+        for (int i = 0; i < Count; i++) matrix[i] = uint.MaxValue;
+        return matrix;
     }
 
     public static void SetName(int layer, string name)
@@ -78,12 +95,14 @@ public static class Layers
         Version++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool CanCollide(int a, int b) => (Matrix[a & 31] & (1u << (b & 31))) != 0;
 
     /// <summary>The layers that <paramref name="layer"/> collides with, as a mask.</summary>
     internal static int CollisionMask(int layer) => (int)Matrix[layer & 31];
 
     /// <summary>True when bit <paramref name="layer"/> of <paramref name="mask"/> is set.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool InMask(int layer, int mask) => (mask & (1 << (layer & 31))) != 0;
 
     private static void Check(int layer)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Derby.Host.Time;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -201,6 +203,13 @@ public static class PhysicsQuery
         private static float Inverse(float d) => d == 0f ? 1e30f : 1f / d;
 
         /// <summary>Whether the sphere's centre, on its way, enters the box grown by the radius no later than the nearest hit so far.</summary>
+        /// <remarks>
+        /// The slabs take the processor's own minimum and maximum: they differ from the exact ones only on
+        /// a NaN and in the sign of a zero, and a zero's sign changes no comparison made here. A NaN (a box
+        /// or an origin gone bad, or ∞ − ∞) takes the exact path, which refuses it as it always did. This
+        /// test runs for every branch a sweep looks at, and the exact minimum costs a dozen instructions a lane.
+        /// </remarks>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private readonly bool Enters(in TreeBox box, Vector3 inverse, out float enter)
         {
             var grow = new Vector3(radius);
@@ -208,6 +217,25 @@ public static class PhysicsQuery
             ref readonly var max = ref VectorView.Of(box.Max);
             var near = (min - grow - origin) * inverse;
             var far = (max + grow - origin) * inverse;
+            var n = near.AsVector128();
+            var f = far.AsVector128();
+            var sum = n + f;
+            if (!Vector128.EqualsAll(sum, sum)) return EntersExact(near, far, out enter);
+            // The fourth lanes are zero: the entry's floor, and no bound on the exit.
+            var low = Vector128.MinNative(n, f);
+            var high = Vector128.MaxNative(n, f).WithElement(3, float.PositiveInfinity);
+            low = Vector128.MaxNative(low, Vector128.Shuffle(low, Vector128.Create(2, 3, 0, 1)));
+            low = Vector128.MaxNative(low, Vector128.Shuffle(low, Vector128.Create(1, 0, 3, 2)));
+            high = Vector128.MinNative(high, Vector128.Shuffle(high, Vector128.Create(2, 3, 0, 1)));
+            high = Vector128.MinNative(high, Vector128.Shuffle(high, Vector128.Create(1, 0, 3, 2)));
+            enter = low.ToScalar();
+            float exit = high.ToScalar();
+            return enter <= exit && enter <= Distance;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private readonly bool EntersExact(Vector3 near, Vector3 far, out float enter)
+        {
             var low = Vector3.Min(near, far);
             var high = Vector3.Max(near, far);
             enter = MathF.Max(MathF.Max(low.X, low.Y), MathF.Max(low.Z, 0f));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -31,10 +32,14 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             UpdateBounds();
             for (int i = 0; i < triggers.Count; i++) Scan(triggers[i]);
         }
+        int stayed = 0;
         foreach (var (key, p) in next)
-            if (!inside.ContainsKey(key)) Queue(NoticeKind.TriggerEntered, key, p);
-        foreach (var (key, p) in inside)
-            if (!next.ContainsKey(key)) Queue(NoticeKind.TriggerExited, key, p);
+            if (inside.ContainsKey(key)) stayed++;
+            else Queue(NoticeKind.TriggerEntered, key, p);
+        // Every pair still inside: none has left, and the second walk would find nothing.
+        if (stayed < inside.Count)
+            foreach (var (key, p) in inside)
+                if (!next.ContainsKey(key)) Queue(NoticeKind.TriggerExited, key, p);
         (inside, next) = (next, inside);
     }
 
@@ -125,11 +130,15 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         next[key] = new Pair(trigger, other);
     }
 
+    // Both box tests run for every trigger against every body and collider on every step: the compiler
+    // left them as calls.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
         outer.Min.X <= inner.Min.X && outer.Max.X >= inner.Max.X &&
         outer.Min.Y <= inner.Min.Y && outer.Max.Y >= inner.Max.Y &&
         outer.Min.Z <= inner.Min.Z && outer.Max.Z >= inner.Max.Z;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X &&
         a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y &&

@@ -43,6 +43,22 @@ public sealed class QueryTests
         Assert.False(PhysicsQuery.Raycast(origin, Vector3.Zero, 100f, out _));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 2f, 0f)]
+    [InlineData(0f, float.NaN, 0f)]
+    [InlineData(0f, 2f, float.NaN)]
+    public void A_sweep_from_a_position_that_is_not_a_number_finds_nothing(float x, float y, float z)
+    {
+        // The branch test takes the processor's own minimum and maximum, which do not carry a NaN along
+        // as the exact ones do: such a sweep must still be refused at the first branch.
+        NewEngine();
+        Ground();
+        Ramp(-30f, new Vector3(40f, 1f, 6f), out _);
+        var origin = new Vector3(x, y, z);
+        Assert.False(PhysicsQuery.SphereCast(origin, 0.5f, -Vector3.UnitY, 10f, out _));
+        Assert.False(PhysicsQuery.SphereCheck(origin, 0.5f, -Vector3.UnitY, 10f));
+    }
+
     [Fact]
     public void A_sweep_that_starts_touching_a_collider_hits_it_at_once_but_a_ray_from_inside_passes_on()
     {
