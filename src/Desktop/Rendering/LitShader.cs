@@ -73,8 +73,7 @@ internal sealed class LitShader : IDisposable
         foreach (var p in programs)
         {
             if (p == null || !p.Features.HasFlag(LitFeatures.Receive)) continue;
-            // Both maps have the same resolution, so one texel size serves both.
-            SetShaderValue(p.Shader, p.ShadowTexel, 1f / ShadowPass.Resolution, ShaderUniformDataType.Float);
+            SetShaderValue(p.Shader, p.ShadowTexel, 1f / ShadowPass.StillResolution, ShaderUniformDataType.Float);
             SetShaderValueMatrix(p.Shader, p.LightVp, shadows.StillViewProjection);
             SetShaderValue(p.Shader, p.ShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
             SetShaderValue(p.Shader, p.ShadowBias, shadows.StillBox.DepthBias, ShaderUniformDataType.Float);
@@ -84,7 +83,8 @@ internal sealed class LitShader : IDisposable
             SetShaderValue(p.Shader, p.MoverMap, MoverMapSlot, ShaderUniformDataType.Int);
             SetShaderValue(p.Shader, p.MoverBias, shadows.MovingBox.DepthBias, ShaderUniformDataType.Float);
             SetShaderValue(p.Shader, p.MoverOffset, shadows.MovingBox.NormalOffset, ShaderUniformDataType.Float);
-            SetShaderValue(p.Shader, p.MoverRect, shadows.MovingRect.AsShares(ShadowPass.Resolution, ShadowPass.ReadInsetTexels), ShaderUniformDataType.Vec4);
+            SetShaderValue(p.Shader, p.MoverTexel, 1f / ShadowPass.MovingResolution, ShaderUniformDataType.Float);
+            SetShaderValue(p.Shader, p.MoverRect, shadows.MovingRect.AsShares(ShadowPass.MovingResolution, ShadowPass.ReadInsetTexels), ShaderUniformDataType.Vec4);
         }
     }
 
@@ -127,7 +127,7 @@ internal sealed class LitShader : IDisposable
         public readonly Shader Shader;
         public readonly int LightVp, UvTransform, NormalOffset, ShadowMap, BaseColor, Emission, Smoothness, ToSun,
             SunColor, SkyAmbient, GroundAmbient, ViewPos, FogColor, FogDensity, ShadowTexel, ShadowBias, SecondColor,
-            TwoTone, TintVariation, MoverVp, MoverOffset, MoverMap, MoverRect, MoverBias;
+            TwoTone, TintVariation, MoverVp, MoverOffset, MoverMap, MoverRect, MoverBias, MoverTexel;
 
         public LitProgram(LitFeatures features)
         {
@@ -162,6 +162,7 @@ internal sealed class LitShader : IDisposable
             MoverMap = Loc("moverMap", LitFeatures.Movers);
             MoverRect = Loc("moverRect", LitFeatures.Movers);
             MoverBias = Loc("moverBias", LitFeatures.Movers);
+            MoverTexel = Loc("moverTexel", LitFeatures.Movers);
 
             int Flag(LitFeatures f) => features.HasFlag(f) ? 1 : 0;
         }
