@@ -56,11 +56,12 @@ public static class RiderScreenArea
     public static ScreenRect? OnScreen(in Bounds box, in CameraState view, Vector2 screenSize)
     {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        var projection = view.Projection(screenSize);
         for (int corner = 0; corner < 8; corner++)
         {
             var p = new Vector3((corner & 1) == 0 ? box.Min.X : box.Max.X, (corner & 2) == 0 ? box.Min.Y : box.Max.Y,
                                 (corner & 4) == 0 ? box.Min.Z : box.Max.Z);
-            var s = view.WorldToScreen(p, screenSize);
+            var s = projection.ToScreen(p);
             if (s.Z <= 0f) return null;
             min = Vector2.Min(min, new Vector2(s.X, s.Y));
             max = Vector2.Max(max, new Vector2(s.X, s.Y));
