@@ -85,6 +85,15 @@ internal readonly struct LightBox
         return MathF.Abs(a.X) <= Radius + radius && MathF.Abs(a.Y) <= Radius + radius;
     }
 
+    /// <summary>Whether a sphere reaches <paramref name="area"/> of the box's map (texels from the bottom left), across the rays.</summary>
+    public bool Reaches(TexelRect area, Vector3 sphereCenter, float radius)
+    {
+        if (area.IsEmpty) return false;
+        var a = Across(sphereCenter) / Texel + new Vector2(Radius / Texel); // in texels from the map's corner
+        float r = radius / Texel;
+        return a.X + r >= area.X && a.X - r <= area.X + area.Width && a.Y + r >= area.Y && a.Y - r <= area.Y + area.Height;
+    }
+
     /// <summary>Whether a sphere lies wholly inside the box, across the rays.</summary>
     public bool Holds(Vector3 sphereCenter, float radius)
     {
