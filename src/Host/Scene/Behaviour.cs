@@ -87,7 +87,7 @@ public abstract class Behaviour : Component
     public void Invoke(Action call, float delay)
     {
         if (!CanOwnRoutines) return;
-        var routine = new Routine(this, null, call);
+        var routine = Engine.Scheduler.ForCall(this, call);
         (routines ??= []).Add(routine);
         Engine.Scheduler.Defer(routine, delay);
     }
