@@ -79,7 +79,14 @@ public sealed class AiBrain : Behaviour, IResetable
     /// <summary>At a split, the calm temperament takes the low line; the bolder ones take the high line and its jump.</summary>
     public static bool TakesHighLine(int temperament) => temperament != CalmTemperament;
 
-    public AiBrain() => startPedalling = StartPedalling;
+    /// <summary>Pedal starts pending at once: each landing defers one, and a short hop lands again before the last has run.</summary>
+    private const int PendingPedalStarts = 4;
+
+    public AiBrain()
+    {
+        startPedalling = StartPedalling;
+        ReserveRoutines(PendingPedalStarts);
+    }
 
     public override void OnFirstFrame()
     {

@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -12,7 +14,8 @@ namespace Derby.Host.Physics;
 /// Room made ahead in Jitter's own collections, so that the contacts, joints and deep overlaps a race
 /// meets allocate nothing in the middle of it. A body's sets of contacts, joints and connected bodies
 /// start empty and grow on the first few contacts, and the solver of deep overlaps makes its working
-/// arrays on its first use on a thread: both are done when the body or the world is made instead.
+/// arrays on its first use on a thread, and the world's table of contacts and its spare contacts grow
+/// with the most contacts ever kept at once: all of that is done when the body or the world is made.
 /// The collections are Jitter's own, so they are reached by name.
 /// </summary>
 internal static class JitterReserve
@@ -26,8 +29,32 @@ internal static class JitterReserve
     /// <summary>Contacts, joints and joined bodies a moving body keeps at once: a ragdoll's bone has up to a dozen joints.</summary>
     public const int BodyLinks = 16;
 
-    /// <summary>The two spheres of the warm-up overlap by more than the depth at which Jitter refines a contact.</summary>
-    private const float WarmUpOverlap = 0.5f;
+    /// <summary>
+    /// Contacts the world keeps at once without growing its table or making new ones; a race on the
+    /// shipped courses stayed well below this (its table and spares stopped growing).
+    /// </summary>
+    public const int WorldContacts = 256;
+
+    /// <summary>
+    /// Where the second box of the warm-up sits against the first, unit box: deep inside it, and off
+    /// every axis of it (a hit along the line of the centres is settled before the deep solver runs).
+    /// </summary>
+    private static readonly JVector WarmUpOffset = new(0.3f, 0.2f, 0.1f);
+
+    private static readonly FieldInfo ContactTable =
+        typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingFieldException(nameof(World), "arbiters");
+
+    private static readonly FieldInfo TableShards =
+        Type.GetType("Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2")
+            ?.GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingFieldException("ShardedDictionary", "dictionaries");
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> SpareContactsOf(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Constructor)]
+    private static extern Arbiter NewContact();
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
@@ -48,14 +75,25 @@ internal static class JitterReserve
     }
 
     /// <summary>
+    /// Sizes a new world's table of contacts and stocks its spares. A spare is set up afresh when it is
+    /// taken, and which one is taken changes nothing in the simulation.
+    /// </summary>
+    public static void Reserve(World world)
+    {
+        var shards = (Dictionary<ArbiterKey, Arbiter>[])TableShards.GetValue(ContactTable.GetValue(world))!;
+        foreach (var shard in shards) shard.EnsureCapacity(WorldContacts / shards.Length + 1);
+        var spares = SpareContactsOf(world);
+        spares.EnsureCapacity(WorldContacts);
+        while (spares.Count < WorldContacts) spares.Push(NewContact());
+    }
+
+    /// <summary>
     /// One deep overlap solved on this thread: its working arrays are kept per thread from then on.
     /// The solver keeps no result between calls, so this changes no later contact.
     /// </summary>
     public static void WarmUpDeepOverlaps()
     {
-        var sphere = new SphereShape(1f);
-        JQuaternion orientation = JQuaternion.Identity;
-        JVector offset = new(2f - WarmUpOverlap, 0f, 0f);
-        NarrowPhase.MprEpa(sphere, sphere, orientation, offset, out _, out _, out _, out _, epaThreshold: 0f);
+        var box = new BoxShape(1f);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, WarmUpOffset, out _, out _, out _, out _, epaThreshold: 0f);
     }
 }

@@ -78,6 +78,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Contacts = new ContactTracker(this);
         Notifier = new Notifier(this);
         mixMaterials = MixMaterials;
+        JitterReserve.Reserve(Jitter);
         JitterReserve.WarmUpDeepOverlaps();
     }
 

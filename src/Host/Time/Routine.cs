@@ -12,6 +12,14 @@ public sealed class Routine
         Call = call;
     }
 
+    /// <summary>A spare for deferred calls, owned by nobody until <see cref="Reuse"/> hands it its first call.</summary>
+    internal Routine()
+    {
+        Owner = null!;
+        IsDone = true;
+        Reusable = true;
+    }
+
     public Behaviour Owner { get; private set; }
     public bool IsDone { get; private set; }
 

@@ -8,9 +8,16 @@ public sealed class Scheduler
     private readonly Engine engine;
     private readonly List<Routine> waiting = [];
     /// <summary>Deferred calls' routines that have run or were cancelled, for the next calls: a call deferred in a race allocates nothing.</summary>
-    private readonly Stack<Routine> spare = [];
+    private readonly Stack<Routine> spare = new(InitialSpares);
 
-    internal Scheduler(Engine engine) => this.engine = engine;
+    /// <summary>Deferred calls' routines made with the scheduler, so that even the first calls of a race take a spare.</summary>
+    public const int InitialSpares = 16;
+
+    internal Scheduler(Engine engine)
+    {
+        this.engine = engine;
+        for (int i = 0; i < InitialSpares; i++) spare.Push(new Routine());
+    }
 
     public int Count => waiting.Count;
 
