@@ -88,11 +88,14 @@ internal static class JitterReserve
     }
 
     /// <summary>
-    /// One deep overlap solved on this thread: its working arrays are kept per thread from then on.
-    /// The solver keeps no result between calls, so this changes no later contact.
+    /// Jitter's first uses that allocate, done now on this thread: the contact builder's tables, and
+    /// one deep overlap solved, whose working arrays are kept per thread from then on. The solver
+    /// keeps no result between calls, so this changes no later contact.
     /// </summary>
-    public static void WarmUpDeepOverlaps()
+    public static void WarmUp()
     {
+        // The contact builder's tables are made with its type, on the first contact of a box or a mesh.
+        RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
         var box = new BoxShape(1f);
         NarrowPhase.MprEpa(box, box, JQuaternion.Identity, WarmUpOffset, out _, out _, out _, out _, epaThreshold: 0f);
     }
