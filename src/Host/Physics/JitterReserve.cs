@@ -36,6 +36,12 @@ internal static class JitterReserve
     public const int WorldContacts = 256;
 
     /// <summary>
+    /// Tree nodes the broad phase frees at once, while it files moved shapes anew: it grew to 32 over a
+    /// minute of a race on the heaviest course.
+    /// </summary>
+    public const int FreedTreeNodes = 256;
+
+    /// <summary>
     /// Where the second box of the warm-up sits against the first, unit box: deep inside it, and off
     /// every axis of it (a hit along the line of the centres is settled before the deep solver runs).
     /// </summary>
@@ -49,6 +55,9 @@ internal static class JitterReserve
         Type.GetType("Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2")
             ?.GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingFieldException("ShardedDictionary", "dictionaries");
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodesOf(DynamicTree tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     private static extern ref Stack<Arbiter> SpareContactsOf(World world);
@@ -75,8 +84,9 @@ internal static class JitterReserve
     }
 
     /// <summary>
-    /// Sizes a new world's table of contacts and stocks its spares. A spare is set up afresh when it is
-    /// taken, and which one is taken changes nothing in the simulation.
+    /// Sizes a new world's table of contacts and its broad phase's list of freed nodes, and stocks its
+    /// spare contacts. A spare is set up afresh when it is taken, and which one is taken changes nothing
+    /// in the simulation; a stack's capacity changes nothing in its order.
     /// </summary>
     public static void Reserve(World world)
     {
@@ -85,6 +95,7 @@ internal static class JitterReserve
         var spares = SpareContactsOf(world);
         spares.EnsureCapacity(WorldContacts);
         while (spares.Count < WorldContacts) spares.Push(NewContact());
+        FreeNodesOf(world.DynamicTree).EnsureCapacity(FreedTreeNodes);
     }
 
     /// <summary>
