@@ -4,42 +4,47 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Derby.Host.Physics;
 
 /// <summary>
-/// Room made ahead in Jitter's own collections, so that the contacts, joints and deep overlaps a race
-/// meets allocate nothing in the middle of it. A body's sets of contacts, joints and connected bodies
-/// start empty and grow on the first few contacts, and the solver of deep overlaps makes its working
-/// arrays on its first use on a thread, and the world's table of contacts and its spare contacts grow
-/// with the most contacts ever kept at once: all of that is done when the body or the world is made.
-/// The collections are Jitter's own, so they are reached by name.
+/// Room made ahead in Jitter's own collections, so that the contacts and deep overlaps a race meets
+/// allocate nothing in the middle of it. A body's sets of contacts and connected bodies start empty
+/// and grow on its first contacts; the world's table of contacts, its spare contacts and its broad
+/// phase's freed nodes grow with the most ever kept at once; the solver of deep overlaps makes its
+/// working arrays on its first use on a thread. All of that is done when the body or the world is
+/// made instead. The collections are Jitter's own, so they are reached by name.
 /// </summary>
 internal static class JitterReserve
 {
     /// <summary>
     /// Contacts a static holder keeps at once: the course's ground meets every wheel and bone on it,
-    /// about thirty in a pile-up on the shipped courses; twice that is reserved.
+    /// at most 34 in twenty races of the shipped courses.
     /// </summary>
-    public const int StaticContacts = 64;
+    public const int StaticContacts = 40;
 
-    /// <summary>Contacts, joints and joined bodies a moving body keeps at once: a ragdoll's bone has up to a dozen joints.</summary>
-    public const int BodyLinks = 16;
+    /// <summary>Contacts a moving body keeps at once: at most 8 in those races.</summary>
+    public const int BodyContacts = 8;
 
     /// <summary>
-    /// Contacts the world keeps at once without growing its table or making new ones; a race on the
-    /// shipped courses stayed well below this (its table and spares stopped growing).
+    /// Bodies joined to a moving body at once, by joints and contacts: a ragdoll's pelvis has a dozen.
+    /// A body's set of joints is left to grow: joints are made only when a rider is built or crashes.
     /// </summary>
-    public const int WorldContacts = 256;
+    public const int BodyLinks = 12;
+
+    /// <summary>
+    /// Contacts the world keeps at once without growing its table or making new ones: at most 34 in
+    /// twenty races of the shipped courses (spheres on the course's triangles are settled apart).
+    /// </summary>
+    public const int WorldContacts = 64;
 
     /// <summary>
     /// Tree nodes the broad phase frees at once, while it files moved shapes anew: it grew to 32 over a
     /// minute of a race on the heaviest course.
     /// </summary>
-    public const int FreedTreeNodes = 256;
+    public const int FreedTreeNodes = 64;
 
     /// <summary>
     /// Where the second box of the warm-up sits against the first, unit box: deep inside it, and off
@@ -68,19 +73,14 @@ internal static class JitterReserve
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
 
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
-    private static extern ref HashSet<Constraint> ConstraintsOf(JBody body);
-
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<JBody> ConnectionsOf(JBody body);
 
     /// <summary>Sizes a new body's sets; iteration order does not depend on capacity, so neither does the simulation.</summary>
     public static void Reserve(JBody body, bool isStatic)
     {
-        ContactsOf(body).EnsureCapacity(isStatic ? StaticContacts : BodyLinks);
-        if (isStatic) return;
-        ConstraintsOf(body).EnsureCapacity(BodyLinks);
-        ConnectionsOf(body).EnsureCapacity(BodyLinks);
+        ContactsOf(body).EnsureCapacity(isStatic ? StaticContacts : BodyContacts);
+        if (!isStatic) ConnectionsOf(body).EnsureCapacity(BodyLinks);
     }
 
     /// <summary>
