@@ -6,10 +6,10 @@ namespace Derby.Desktop.Rendering;
 
 /// <summary>
 /// Smooths jagged edges where the window got no multisampling (a virtual X server grants none): the
-/// world is drawn into an offscreen picture, which a fast approximate anti-aliasing filter stretches
-/// over the window in one pass. Where the window's multisampling works this stays off and costs nothing.
+/// world is drawn into an offscreen picture, run through a fast approximate anti-aliasing filter and
+/// then put on screen. Where the window's multisampling works this stays off and costs nothing.
 /// </summary>
-internal sealed class EdgeSmoothing : IDisposable
+internal sealed unsafe class EdgeSmoothing : IDisposable
 {
     /// <summary>Side of the corner square the probe draws in, in pixels.</summary>
     private const int ProbeSize = 32;
@@ -17,6 +17,8 @@ internal sealed class EdgeSmoothing : IDisposable
     private readonly Shader filter;
     private readonly int locTexel, locFlash;
     private RenderTexture2D target;
+    /// <summary>The filtered picture, at the scene's size: the filter costs per pixel, so it runs before the stretch.</summary>
+    private RenderTexture2D filtered;
     private int width, height;
 
     public EdgeSmoothing()
@@ -52,8 +54,8 @@ internal sealed class EdgeSmoothing : IDisposable
     /// <summary>
     /// The offscreen picture's size against the window's. A window without multisampling here is drawn
     /// by a software rasterizer, whose cost grows with every pixel shaded: at three quarters of the size
-    /// the world takes about half the time, and the smoothed picture stretched over the window hides
-    /// most of the difference. The interface is drawn afterwards at the window's own size,
+    /// the world and the filter take about half the time, and the smoothed picture stretched over the
+    /// window hides most of the difference. The interface is drawn afterwards at the window's own size,
     /// so text stays crisp.
     /// </summary>
     public const float Scale = 0.75f;
@@ -67,8 +69,8 @@ internal sealed class EdgeSmoothing : IDisposable
         {
             Unload();
             target = LoadRenderTexture(w, h);
-            // The filter reads between the picture's texels where it stretches it.
-            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            filtered = LoadColourOnlyTarget(w, h);
+            SetTextureFilter(filtered.Texture, TextureFilter.Bilinear);
             width = w;
             height = h;
         }
@@ -76,26 +78,54 @@ internal sealed class EdgeSmoothing : IDisposable
         return (w, h);
     }
 
-    public void EndScene() => EndTextureMode();
-
     /// <summary>
-    /// Filters the world's picture onto the whole window, washing it <paramref name="flash"/> of the way
-    /// to white; call between BeginDrawing and the overlay. One pass that writes each window pixel once:
-    /// a filtered copy at the picture's own size, stretched after, cost a second full pass and the wait
-    /// between the two.
+    /// Ends the world's picture and runs it through the filter, still at its own size, washing it
+    /// <paramref name="flash"/> of the way to white.
     /// </summary>
-    public void Present(int windowWidth, int windowHeight, float flash)
+    public void EndScene(float flash)
     {
+        EndTextureMode();
+        BeginTextureMode(filtered);
         SetShaderValue(filter, locTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         SetShaderValue(filter, locFlash, flash, ShaderUniformDataType.Float);
         BeginShaderMode(filter);
-        // Every pixel is written opaque: blending would only read the window back for nothing.
-        Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: a negative height flips the picture the right way.
-        DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowWidth, windowHeight),
-            Vector2.Zero, 0f, Color.White);
+        DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
         EndShaderMode();
-        Rlgl.EnableColorBlend();
+        EndTextureMode();
+    }
+
+    /// <summary>
+    /// Stretches the filtered picture over the whole window; call between BeginDrawing and the overlay.
+    /// A framebuffer blit, not a textured quad: the driver copies it without blending or a shader of ours,
+    /// which on a software renderer took about 3 ms more processor time a frame. Both pictures are stored
+    /// bottom-up, so the copy needs no flip.
+    /// </summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, filtered.Id);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, windowWidth, windowHeight, Gl.ColorBufferBit, Gl.Linear);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+    }
+
+    /// <summary>A picture to draw into without a depth buffer: the filter pass draws one flat quad, and a depth buffer there was 2 MB for nothing.</summary>
+    private static RenderTexture2D LoadColourOnlyTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     public void Dispose()
@@ -107,5 +137,6 @@ internal sealed class EdgeSmoothing : IDisposable
     private void Unload()
     {
         if (target.Id != 0) UnloadRenderTexture(target);
+        if (filtered.Id != 0) UnloadRenderTexture(filtered);
     }
 }

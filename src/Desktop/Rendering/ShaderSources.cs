@@ -165,7 +165,6 @@ internal static class ShaderSources
 
     // Fast approximate anti-aliasing: blur along the edge direction found from the luma of the four
     // diagonal neighbours, and keep the narrower blur if the wider one overshoots the local contrast.
-    // It runs at the window's pixels; texel is a texel of the picture it reads, which may be smaller.
     public const string EdgeFilterFragment = """
         #version 330
         in vec2 fragTexCoord;

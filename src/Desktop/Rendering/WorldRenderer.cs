@@ -138,10 +138,10 @@ public sealed class WorldRenderer : IDisposable
         float flash = WeatherPainter.Draw(settings.Backdrop, camera, time, sceneWidth, sceneHeight);
         if (smooth)
         {
-            smoothing!.EndScene();
-            BeginDrawing();
             // The edge filter writes every pixel anyway: it lays the flash on as it goes.
-            smoothing.Present(width, height, flash);
+            smoothing!.EndScene(flash);
+            BeginDrawing();
+            smoothing.Present(width, height);
             drawCalls++;
         }
         else WeatherPainter.DrawFlash(flash, sceneWidth, sceneHeight);
