@@ -8,7 +8,8 @@ namespace Derby.Desktop.Rendering;
 /// <summary>
 /// The sky behind the world: a gradient from the sky colour overhead to the horizon, the sun or moon
 /// with its glow, clouds, and layers of distant hills that slide with parallax and fade into the fog.
-/// All of it is a few hundred flat triangles, drawn before the world, which covers what it hides.
+/// All of it is a few hundred flat triangles, drawn after the opaque world and behind it, so that only
+/// the pixels the world leaves empty are filled.
 /// </summary>
 internal static class BackdropPainter
 {
