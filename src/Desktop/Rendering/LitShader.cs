@@ -16,7 +16,7 @@ internal sealed class LitShader : IDisposable
     private readonly int locLightVp, locUvTransform, locNormalOffset, locShadowMap, locBaseColor, locEmission,
         locSmoothness, locSunDir, locSunColor, locSkyAmbient, locGroundAmbient, locViewPos, locFogColor,
         locFogDensity, locShadowTexel, locShadowBias, locShadowsOn, locSecondColor, locTwoTone, locTintVariation,
-        locMoverVp, locMoverOffset, locMoverMap, locMoverRect, locMoverBias;
+        locMoverVp, locMoverOffset, locMoverMap, locMoverRect, locMoverBias, locMoverTexel, locMoverWindow;
 
     private bool receivingNow;
 
@@ -49,6 +49,8 @@ internal sealed class LitShader : IDisposable
         locMoverMap = Loc("moverMap");
         locMoverRect = Loc("moverRect");
         locMoverBias = Loc("moverBias");
+        locMoverTexel = Loc("moverTexel");
+        locMoverWindow = Loc("moverWindow");
     }
 
     public Shader Shader { get; }
@@ -71,7 +73,6 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, locShadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
         receivingNow = on;
         if (shadows == null) return;
-        // Both maps have the same resolution, so one texel size serves both.
         SetShaderValue(Shader, locShadowTexel, 1f / ShadowPass.Resolution, ShaderUniformDataType.Float);
         SetShaderValueMatrix(Shader, locLightVp, shadows.StillViewProjection);
         SetShaderValue(Shader, locShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
@@ -81,7 +82,11 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, locMoverMap, MoverMapSlot, ShaderUniformDataType.Int);
         SetShaderValue(Shader, locMoverBias, shadows.MovingBox.DepthBias, ShaderUniformDataType.Float);
         SetShaderValue(Shader, locMoverOffset, shadows.MovingBox.NormalOffset, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, locMoverRect, shadows.MovingRect.AsShares(ShadowPass.Resolution, ShadowPass.ReadInsetTexels), ShaderUniformDataType.Vec4);
+        var window = shadows.MovingWindow;
+        var drawn = shadows.MovingRect with { X = 0, Y = 0 }; // the window starts at its corner
+        SetShaderValue(Shader, locMoverRect, drawn.AsShares(window.Width, window.Height, ShadowPass.ReadInsetTexels), ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, locMoverTexel, new Vector2(1f / window.Width, 1f / window.Height), ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, locMoverWindow, new Vector4(window.Width, window.Height, window.X, window.Y) / ShadowPass.Resolution, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Turns the shadow lookups off for surfaces that receive none, and on again; only while the frame has shadows.</summary>

@@ -51,6 +51,8 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform sampler2D moverMap;
         uniform vec4 moverRect;       // the part of the movers' map drawn this frame: min xy, max xy
+        uniform vec2 moverTexel;      // one texel of the movers' map, which holds a window of the view's texels
+        uniform vec4 moverWindow;     // that window in a whole view's map: size xy, corner zw (shares of it)
         uniform float moverBias;
         uniform vec4 baseColor;
         uniform vec4 secondColor;
@@ -70,18 +72,18 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         float litAt(sampler2D map, vec3 p, float bias, vec2 offset) {
-            return (p.z - bias > texture(map, p.xy + offset * shadowTexel).r) ? 0.0 : 1.0;
+            return (p.z - bias > texture(map, p.xy + offset).r) ? 0.0 : 1.0;
         }
 
         // 3x3 PCF; the four corners first: away from a shadow's edge they agree and the rest is skipped.
-        float filtered(sampler2D map, vec3 p, float bias) {
-            float corners = litAt(map, p, bias, vec2(-1.0, -1.0)) + litAt(map, p, bias, vec2(1.0, -1.0))
-                          + litAt(map, p, bias, vec2(-1.0, 1.0)) + litAt(map, p, bias, vec2(1.0, 1.0));
+        float filtered(sampler2D map, vec3 p, float bias, vec2 texel) {
+            float corners = litAt(map, p, bias, vec2(-1.0, -1.0) * texel) + litAt(map, p, bias, vec2(1.0, -1.0) * texel)
+                          + litAt(map, p, bias, vec2(-1.0, 1.0) * texel) + litAt(map, p, bias, vec2(1.0, 1.0) * texel);
             float lit = corners * 2.25;
             if (corners > 0.0 && corners < 4.0) {
                 lit = corners + litAt(map, p, bias, vec2(0.0, 0.0))
-                    + litAt(map, p, bias, vec2(-1.0, 0.0)) + litAt(map, p, bias, vec2(1.0, 0.0))
-                    + litAt(map, p, bias, vec2(0.0, -1.0)) + litAt(map, p, bias, vec2(0.0, 1.0));
+                    + litAt(map, p, bias, vec2(-1.0, 0.0) * texel) + litAt(map, p, bias, vec2(1.0, 0.0) * texel)
+                    + litAt(map, p, bias, vec2(0.0, -1.0) * texel) + litAt(map, p, bias, vec2(0.0, 1.0) * texel);
             }
             return lit / 9.0;
         }
@@ -94,13 +96,15 @@ internal static class ShaderSources
                 // Fade out towards the map's rim so that the shadowed area never ends in a hard line.
                 vec2 edge = min(p.xy, 1.0 - p.xy);
                 float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-                sun = mix(1.0, filtered(shadowMap, p, shadowBias * slope), fade);
+                sun = mix(1.0, filtered(shadowMap, p, shadowBias * slope, vec2(shadowTexel)), fade);
             }
             vec3 m = fragMover.xyz / fragMover.w * 0.5 + 0.5;
             if (m.z <= 1.0 && all(greaterThanEqual(m.xy, moverRect.xy)) && all(lessThanEqual(m.xy, moverRect.zw))) {
-                vec2 edge = min(m.xy, 1.0 - m.xy);
+                // The same fade as the still map's, towards the rim of the whole view's map.
+                vec2 view = m.xy * moverWindow.xy + moverWindow.zw;
+                vec2 edge = min(view, 1.0 - view);
                 float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-                sun = min(sun, mix(1.0, filtered(moverMap, m, moverBias * slope), fade));
+                sun = min(sun, mix(1.0, filtered(moverMap, m, moverBias * slope, moverTexel), fade));
             }
             return sun;
         }
