@@ -22,6 +22,13 @@ internal static unsafe partial class Gl
     public const int TextureWrapT = 0x2803;
     public const int Nearest = 0x2600;
     public const int ClampToEdge = 0x812F;
+    public const int R8 = 0x8229;
+    public const int Red = 0x1903;
+    public const int One = 1;
+    public const int TextureSwizzleR = 0x8E42;
+    public const int TextureSwizzleG = 0x8E43;
+    public const int TextureSwizzleB = 0x8E44;
+    public const int TextureSwizzleA = 0x8E45;
 
     [LibraryImport(Library, EntryPoint = "glReadPixels")]
     public static partial void ReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
