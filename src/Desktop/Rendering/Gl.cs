@@ -24,6 +24,8 @@ internal static unsafe partial class Gl
     public const int ClampToEdge = 0x812F;
     public const int R8 = 0x8229;
     public const int Red = 0x1903;
+    public const int Green = 0x1904;
+    public const int UnpackAlignment = 0x0CF5;
     public const int One = 1;
     public const int TextureSwizzleR = 0x8E42;
     public const int TextureSwizzleG = 0x8E43;
@@ -41,6 +43,9 @@ internal static unsafe partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glTexImage2D")]
     public static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
+
+    [LibraryImport(Library, EntryPoint = "glPixelStorei")]
+    public static partial void PixelStore(int name, int value);
 
     [LibraryImport(Library, EntryPoint = "glTexParameteri")]
     public static partial void TexParameter(int target, int name, int value);
