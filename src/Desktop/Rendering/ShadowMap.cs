@@ -36,7 +36,7 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Gives the map another size; what it held is lost. Its texture and framebuffer stay the same objects.</summary>
-    public unsafe void Resize(int width, int height)
+    public void Resize(int width, int height)
     {
         Gl.BindTexture(Gl.Texture2D, target.Depth.Id);
         DefineDepthImage(width, height);

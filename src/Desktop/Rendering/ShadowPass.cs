@@ -33,9 +33,9 @@ internal sealed class ShadowPass : IDisposable
     public const int ReadInsetTexels = 2;
 
     /// <summary>
-    /// The moving map's first size a side, doubled as the movers spread: at the start the riders stand
-    /// together, and a map over the whole view (8 MB, all of it cleared once by a software driver) held a
-    /// few hundred texels of shadow.
+    /// The moving map's first size a side, doubled as the movers spread: a map over the whole view is 8 MB,
+    /// all of it cleared by a software driver when it is made, where at a course's start the movers cover a
+    /// fraction of the view (a sixteenth of it on the first course, less on others).
     /// </summary>
     private const int FirstMovingSize = 256;
 
