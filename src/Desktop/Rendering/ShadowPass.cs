@@ -35,7 +35,7 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>
     /// The moving map's first size a side, doubled as the movers spread: a map over the whole view is 8 MB,
     /// all of it cleared by a software driver when it is made, where at a course's start the movers cover a
-    /// fraction of the view (a sixteenth of it on the first course, less on others).
+    /// fraction of the view (about a tenth of it on the first course, less on the sixth).
     /// </summary>
     private const int FirstMovingSize = 256;
 
