@@ -6,118 +6,173 @@ using HostMaterial = Derby.Host.Rendering.Material;
 
 namespace Derby.Desktop.Rendering;
 
-/// <summary>The lit surface shader and its uniforms: the frame's light, fog and shadow, then each surface's look.</summary>
+/// <summary>What a surface's lit program computes beyond colour, light and fog.</summary>
+[Flags]
+internal enum LitFeatures
+{
+    None = 0,
+    /// <summary>Shadows from the cached map of still casters.</summary>
+    Receive = 1,
+    /// <summary>Shadows from this frame's map of moving casters too; only with <see cref="Receive"/>.</summary>
+    Movers = 2,
+    /// <summary>The sun's highlight on smooth materials.</summary>
+    Shine = 4,
+}
+
+/// <summary>
+/// The lit surface shader, one program for each set of <see cref="LitFeatures"/>, and their uniforms: the
+/// frame's light, fog and shadow go to every program, each surface's look to the one it is drawn with.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     /// <summary>The texture units of the cached and the moving casters' shadow maps; no material map uses them.</summary>
     public const int ShadowMapSlot = 10;
     public const int MoverMapSlot = 11;
 
-    private readonly int locLightVp, locUvTransform, locNormalOffset, locShadowMap, locBaseColor, locEmission,
-        locSmoothness, locSunDir, locSunColor, locSkyAmbient, locGroundAmbient, locViewPos, locFogColor,
-        locFogDensity, locShadowTexel, locShadowBias, locShadowsOn, locSecondColor, locTwoTone, locTintVariation,
-        locMoverVp, locMoverOffset, locMoverMap, locMoverRect, locMoverBias, locMoverTexel, locMoverWindow;
+    private const LitFeatures AllFeatures = LitFeatures.Receive | LitFeatures.Movers | LitFeatures.Shine;
 
-    private bool receivingNow;
+    private readonly LitProgram?[] programs = new LitProgram?[(int)AllFeatures + 1];
+    private LitProgram current;
 
     public LitShader()
     {
-        Shader = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GPU driver.");
-        locLightVp = Loc("lightVP");
-        locUvTransform = Loc("uvTransform");
-        locNormalOffset = Loc("normalOffset");
-        locShadowMap = Loc("shadowMap");
-        locBaseColor = Loc("baseColor");
-        locEmission = Loc("emission");
-        locSmoothness = Loc("smoothness");
-        locSunDir = Loc("sunDir");
-        locSunColor = Loc("sunColor");
-        locSkyAmbient = Loc("skyAmbient");
-        locGroundAmbient = Loc("groundAmbient");
-        locViewPos = Loc("viewPos");
-        locFogColor = Loc("fogColor");
-        locFogDensity = Loc("fogDensity");
-        locShadowTexel = Loc("shadowTexel");
-        locShadowBias = Loc("shadowBias");
-        locShadowsOn = Loc("shadowsOn");
-        locSecondColor = Loc("secondColor");
-        locTwoTone = Loc("twoTone");
-        locTintVariation = Loc("tintVariation");
-        locMoverVp = Loc("moverVP");
-        locMoverOffset = Loc("moverOffset");
-        locMoverMap = Loc("moverMap");
-        locMoverRect = Loc("moverRect");
-        locMoverBias = Loc("moverBias");
-        locMoverTexel = Loc("moverTexel");
-        locMoverWindow = Loc("moverWindow");
+        for (var f = LitFeatures.None; f <= AllFeatures; f++)
+            if (IsValid(f)) programs[(int)f] = new LitProgram(f);
+        current = programs[(int)LitFeatures.None]!;
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program without shadows or highlight, which the texture library's materials start with.</summary>
+    public Shader Plain => programs[(int)LitFeatures.None]!.Shader;
+
+    /// <summary>Makes the program with <paramref name="features"/> the one <see cref="SetSurface"/> sets, and returns it.</summary>
+    public Shader Use(LitFeatures features)
+    {
+        current = programs[(int)features] ?? throw new ArgumentException($"no lit program draws movers' shadows without the still ones ({features})", nameof(features));
+        return current.Shader;
+    }
 
     public void SetFrame(RenderSettings settings, Vector3 sunDirection, Vector3 sunColor, Vector3 viewPosition)
     {
-        SetShaderValue(Shader, locSunDir, sunDirection, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locSkyAmbient, settings.AmbientColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locGroundAmbient, settings.GroundAmbientColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locViewPos, viewPosition, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locFogColor, settings.FogColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locFogDensity, MathF.Max(settings.FogDensity, 0f), ShaderUniformDataType.Float);
+        var toSun = -Vector3.Normalize(sunDirection);
+        foreach (var p in programs)
+        {
+            if (p == null) continue;
+            SetShaderValue(p.Shader, p.ToSun, toSun, ShaderUniformDataType.Vec3);
+            SetShaderValue(p.Shader, p.SunColor, sunColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(p.Shader, p.SkyAmbient, settings.AmbientColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(p.Shader, p.GroundAmbient, settings.GroundAmbientColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(p.Shader, p.ViewPos, viewPosition, ShaderUniformDataType.Vec3);
+            SetShaderValue(p.Shader, p.FogColor, settings.FogColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(p.Shader, p.FogDensity, MathF.Max(settings.FogDensity, 0f), ShaderUniformDataType.Float);
+        }
     }
 
-    /// <summary>Shadow lookups for this frame from both maps; null draws everything in full sun.</summary>
-    public void SetShadow(ShadowPass? shadows)
+    /// <summary>This frame's shadow maps, for the programs that read them.</summary>
+    public void SetShadow(ShadowPass shadows)
     {
-        bool on = shadows != null;
-        SetShaderValue(Shader, locShadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
-        receivingNow = on;
-        if (shadows == null) return;
-        SetShaderValue(Shader, locShadowTexel, 1f / ShadowPass.Resolution, ShaderUniformDataType.Float);
-        SetShaderValueMatrix(Shader, locLightVp, shadows.StillViewProjection);
-        SetShaderValue(Shader, locShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
-        SetShaderValue(Shader, locShadowBias, shadows.StillBox.DepthBias, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, locNormalOffset, shadows.StillBox.NormalOffset, ShaderUniformDataType.Float);
-        SetShaderValueMatrix(Shader, locMoverVp, shadows.MovingViewProjection);
-        SetShaderValue(Shader, locMoverMap, MoverMapSlot, ShaderUniformDataType.Int);
-        SetShaderValue(Shader, locMoverBias, shadows.MovingBox.DepthBias, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, locMoverOffset, shadows.MovingBox.NormalOffset, ShaderUniformDataType.Float);
         var window = shadows.MovingWindow;
         var drawn = shadows.MovingRect with { X = 0, Y = 0 }; // the window starts at its corner
-        SetShaderValue(Shader, locMoverRect, drawn.AsShares(window.Width, window.Height, ShadowPass.ReadInsetTexels), ShaderUniformDataType.Vec4);
-        SetShaderValue(Shader, locMoverTexel, new Vector2(1f / window.Width, 1f / window.Height), ShaderUniformDataType.Vec2);
-        SetShaderValue(Shader, locMoverWindow, new Vector4(window.Width, window.Height, window.X, window.Y) / ShadowPass.Resolution, ShaderUniformDataType.Vec4);
+        foreach (var p in programs)
+        {
+            if (p == null || !p.Features.HasFlag(LitFeatures.Receive)) continue;
+            SetShaderValue(p.Shader, p.ShadowTexel, 1f / ShadowPass.Resolution, ShaderUniformDataType.Float);
+            SetShaderValueMatrix(p.Shader, p.LightVp, shadows.StillViewProjection);
+            SetShaderValue(p.Shader, p.ShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
+            SetShaderValue(p.Shader, p.ShadowBias, shadows.StillBox.DepthBias, ShaderUniformDataType.Float);
+            SetShaderValue(p.Shader, p.NormalOffset, shadows.StillBox.NormalOffset, ShaderUniformDataType.Float);
+            if (!p.Features.HasFlag(LitFeatures.Movers)) continue;
+            SetShaderValueMatrix(p.Shader, p.MoverVp, shadows.MovingViewProjection);
+            SetShaderValue(p.Shader, p.MoverMap, MoverMapSlot, ShaderUniformDataType.Int);
+            SetShaderValue(p.Shader, p.MoverBias, shadows.MovingBox.DepthBias, ShaderUniformDataType.Float);
+            SetShaderValue(p.Shader, p.MoverOffset, shadows.MovingBox.NormalOffset, ShaderUniformDataType.Float);
+            SetShaderValue(p.Shader, p.MoverRect, drawn.AsShares(window.Width, window.Height, ShadowPass.ReadInsetTexels), ShaderUniformDataType.Vec4);
+            SetShaderValue(p.Shader, p.MoverTexel, new Vector2(1f / window.Width, 1f / window.Height), ShaderUniformDataType.Vec2);
+            SetShaderValue(p.Shader, p.MoverWindow, new Vector4(window.Width, window.Height, window.X, window.Y) / ShadowPass.Resolution, ShaderUniformDataType.Vec4);
+        }
     }
 
-    /// <summary>Turns the shadow lookups off for surfaces that receive none, and on again; only while the frame has shadows.</summary>
-    public void SetReceiving(bool receiving)
-    {
-        if (receiving == receivingNow) return;
-        receivingNow = receiving;
-        SetShaderValue(Shader, locShadowsOn, receiving ? 1 : 0, ShaderUniformDataType.Int);
-    }
+    /// <summary>Whether a material has a highlight to draw.</summary>
+    public static bool Shines(HostMaterial material) => material.GetFloat(HostMaterial.Smoothness) > 0f;
 
-    /// <summary>One material's colour, glow, shine and texture placement, set before its draw call.</summary>
+    /// <summary>One material's colour, glow, shine and texture placement, set on the current program before its draw call.</summary>
     public void SetSurface(HostMaterial material)
     {
+        var p = current;
         var offset = material.TextureOffset;
         // The texture repeats every unit, so only the fraction matters; keeping it small keeps scrolling precise.
         offset = new Vector2(offset.X - MathF.Floor(offset.X), offset.Y - MathF.Floor(offset.Y));
         var scale = material.TextureScale;
-        SetShaderValue(Shader, locBaseColor, material.Color, ShaderUniformDataType.Vec4);
+        SetShaderValue(p.Shader, p.BaseColor, material.Color, ShaderUniformDataType.Vec4);
         var glow = material.GetColor(HostMaterial.EmissionColor);
-        SetShaderValue(Shader, locEmission, new Vector3(glow.X, glow.Y, glow.Z), ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locSmoothness, Math.Clamp(material.GetFloat(HostMaterial.Smoothness), 0f, 1f), ShaderUniformDataType.Float);
-        SetShaderValue(Shader, locUvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        SetShaderValue(p.Shader, p.Emission, new Vector3(glow.X, glow.Y, glow.Z), ShaderUniformDataType.Vec3);
+        SetShaderValue(p.Shader, p.Smoothness, Math.Clamp(material.GetFloat(HostMaterial.Smoothness), 0f, 1f), ShaderUniformDataType.Float);
+        SetShaderValue(p.Shader, p.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
         // A material without a second colour reads transparent black for it: one colour only.
         var second = material.GetColor(HostMaterial.SecondColor);
         bool twoTone = second.W > 0f;
-        SetShaderValue(Shader, locTwoTone, twoTone ? 1 : 0, ShaderUniformDataType.Int);
-        if (twoTone) SetShaderValue(Shader, locSecondColor, second, ShaderUniformDataType.Vec4);
-        SetShaderValue(Shader, locTintVariation, material.GetFloat(HostMaterial.TintVariation), ShaderUniformDataType.Float);
+        SetShaderValue(p.Shader, p.TwoTone, twoTone ? 1 : 0, ShaderUniformDataType.Int);
+        if (twoTone) SetShaderValue(p.Shader, p.SecondColor, second, ShaderUniformDataType.Vec4);
+        SetShaderValue(p.Shader, p.TintVariation, material.GetFloat(HostMaterial.TintVariation), ShaderUniformDataType.Float);
     }
 
-    public void Dispose() => UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (var p in programs)
+            if (p != null) UnloadShader(p.Shader);
+    }
 
-    private int Loc(string name) => GetShaderLocation(Shader, name);
+    private static bool IsValid(LitFeatures f) => !f.HasFlag(LitFeatures.Movers) || f.HasFlag(LitFeatures.Receive);
+
+    /// <summary>One compiled program of the lit shader and where its uniforms are.</summary>
+    private sealed class LitProgram
+    {
+        public readonly LitFeatures Features;
+        public readonly Shader Shader;
+        public readonly int LightVp, UvTransform, NormalOffset, ShadowMap, BaseColor, Emission, Smoothness, ToSun,
+            SunColor, SkyAmbient, GroundAmbient, ViewPos, FogColor, FogDensity, ShadowTexel, ShadowBias, SecondColor,
+            TwoTone, TintVariation, MoverVp, MoverOffset, MoverMap, MoverRect, MoverBias, MoverTexel, MoverWindow;
+
+        public LitProgram(LitFeatures features)
+        {
+            Features = features;
+            string header = "#version 330\n" +
+                            $"#define RECEIVE {Flag(LitFeatures.Receive)}\n" +
+                            $"#define MOVERS {Flag(LitFeatures.Movers)}\n" +
+                            $"#define SHINE {Flag(LitFeatures.Shine)}\n";
+            Shader = LoadShaderFromMemory(header + ShaderSources.LitVertex, header + ShaderSources.LitFragment);
+            if (!IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader ({features}) did not compile on this GPU driver.");
+            LightVp = Loc("lightVP", LitFeatures.Receive);
+            UvTransform = Loc("uvTransform");
+            NormalOffset = Loc("normalOffset", LitFeatures.Receive);
+            ShadowMap = Loc("shadowMap", LitFeatures.Receive);
+            BaseColor = Loc("baseColor");
+            Emission = Loc("emission");
+            Smoothness = Loc("smoothness", LitFeatures.Shine);
+            ToSun = Loc("toSun");
+            SunColor = Loc("sunColor");
+            SkyAmbient = Loc("skyAmbient");
+            GroundAmbient = Loc("groundAmbient");
+            ViewPos = Loc("viewPos");
+            FogColor = Loc("fogColor");
+            FogDensity = Loc("fogDensity");
+            ShadowTexel = Loc("shadowTexel", LitFeatures.Receive);
+            ShadowBias = Loc("shadowBias", LitFeatures.Receive);
+            SecondColor = Loc("secondColor");
+            TwoTone = Loc("twoTone");
+            TintVariation = Loc("tintVariation");
+            MoverVp = Loc("moverVP", LitFeatures.Movers);
+            MoverOffset = Loc("moverOffset", LitFeatures.Movers);
+            MoverMap = Loc("moverMap", LitFeatures.Movers);
+            MoverRect = Loc("moverRect", LitFeatures.Movers);
+            MoverBias = Loc("moverBias", LitFeatures.Movers);
+            MoverTexel = Loc("moverTexel", LitFeatures.Movers);
+            MoverWindow = Loc("moverWindow", LitFeatures.Movers);
+
+            int Flag(LitFeatures f) => features.HasFlag(f) ? 1 : 0;
+        }
+
+        /// <summary>A uniform's location; -1 (which setting skips) where the program leaves out the feature using it.</summary>
+        private int Loc(string name, LitFeatures usedBy = LitFeatures.None) =>
+            Features.HasFlag(usedBy) ? GetShaderLocation(Shader, name) : -1;
+    }
 }

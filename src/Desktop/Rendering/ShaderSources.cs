@@ -4,8 +4,10 @@ namespace Derby.Desktop.Rendering;
 internal static class ShaderSources
 {
     // raylib binds vertexPosition/vertexTexCoord/vertexNormal, mvp, matModel, matNormal and texture0 by name.
+    // Both stages are compiled once for each set of LitShader's features, given as RECEIVE, MOVERS and SHINE
+    // (0 or 1): a software GPU pays for both sides of a branch on a per-pixel value, so the work a surface
+    // does not need is left out of its program instead.
     public const string LitVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -22,8 +24,10 @@ internal static class ShaderSources
         out float fragTint;
         out vec2 fragUV;
         out vec3 fragNormal;
-        out vec4 fragLight;
-        out vec4 fragMover;
+        // Where the point falls in a shadow map: xy the texture position, z the depth, all 0 to 1. The
+        // sun's cameras are orthographic, so this is linear over a triangle and needs no divide per pixel.
+        out vec3 fragLight;
+        out vec3 fragMover;
         void main() {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
@@ -33,19 +37,22 @@ internal static class ShaderSources
             // Slow waves over the world: long surfaces and rows of scenery never read as one flat colour.
             float drift = sin(wp.x * 0.11 + wp.z * 0.073) * sin(wp.z * 0.041 - wp.x * 0.029 + 1.7) + 0.5 * sin(wp.z * 0.19 + wp.y * 0.13);
             fragTint = 1.0 + tintVariation * drift * 0.6;
-            fragLight = lightVP * vec4(wp.xyz + n * normalOffset, 1.0);
-            fragMover = moverVP * vec4(wp.xyz + n * moverOffset, 1.0);
+        #if RECEIVE
+            fragLight = (lightVP * vec4(wp.xyz + n * normalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
+        #if MOVERS
+            fragMover = (moverVP * vec4(wp.xyz + n * moverOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
-        #version 330
         in vec3 fragPos;
         in vec2 fragUV;
         in vec3 fragNormal;
-        in vec4 fragLight;
-        in vec4 fragMover;
+        in vec3 fragLight;
+        in vec3 fragMover;
         in float fragTint;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
@@ -59,7 +66,7 @@ internal static class ShaderSources
         uniform int twoTone;          // 1: the texture's green blends in the second colour, its red shades
         uniform vec3 emission;
         uniform float smoothness;
-        uniform vec3 sunDir;
+        uniform vec3 toSun;           // unit length
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
@@ -68,45 +75,42 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform float shadowTexel;
         uniform float shadowBias;
-        uniform int shadowsOn;
         out vec4 finalColor;
 
-        float litAt(sampler2D map, vec3 p, float bias, vec2 offset) {
-            return (p.z - bias > texture(map, p.xy + offset).r) ? 0.0 : 1.0;
-        }
-
-        // 3x3 PCF; the four corners first: away from a shadow's edge they agree and the rest is skipped.
+        // The four texels around the point, each lit or not, weighed by how near the point lies to each:
+        // the shadow's edge fades smoothly across a texel instead of stepping. Four plain lookups cost this
+        // driver much less than a 3x3 filter with a branch, which it runs whole on every pixel.
         float filtered(sampler2D map, vec3 p, float bias, vec2 texel) {
-            float corners = litAt(map, p, bias, vec2(-1.0, -1.0) * texel) + litAt(map, p, bias, vec2(1.0, -1.0) * texel)
-                          + litAt(map, p, bias, vec2(-1.0, 1.0) * texel) + litAt(map, p, bias, vec2(1.0, 1.0) * texel);
-            float lit = corners * 2.25;
-            if (corners > 0.0 && corners < 4.0) {
-                lit = corners + litAt(map, p, bias, vec2(0.0, 0.0))
-                    + litAt(map, p, bias, vec2(-1.0, 0.0) * texel) + litAt(map, p, bias, vec2(1.0, 0.0) * texel)
-                    + litAt(map, p, bias, vec2(0.0, -1.0) * texel) + litAt(map, p, bias, vec2(0.0, 1.0) * texel);
-            }
-            return lit / 9.0;
+            vec2 t = p.xy / texel - 0.5;
+            vec2 f = fract(t);
+            vec2 c = (floor(t) + 0.5) * texel;
+            vec4 depths = vec4(texture(map, c).r, texture(map, c + vec2(texel.x, 0.0)).r,
+                               texture(map, c + vec2(0.0, texel.y)).r, texture(map, c + texel).r);
+            vec4 lit = step(vec4(p.z - bias), depths);
+            vec2 rows = mix(lit.xz, lit.yw, f.x);
+            return mix(rows.x, rows.y, f.y);
         }
 
+        // How much of the sun reaches the point, 0 to 1. Without branches: this driver would run both sides.
         float sunVisibility(float ndl) {
             float slope = 1.0 + 2.0 * (1.0 - ndl);
             float sun = 1.0;
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
-            if (p.z <= 1.0 && all(greaterThanEqual(p.xy, vec2(0.0))) && all(lessThanEqual(p.xy, vec2(1.0)))) {
-                // Fade out towards the map's rim so that the shadowed area never ends in a hard line.
-                vec2 edge = min(p.xy, 1.0 - p.xy);
-                float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-                sun = mix(1.0, filtered(shadowMap, p, shadowBias * slope, vec2(shadowTexel)), fade);
-            }
-            vec3 m = fragMover.xyz / fragMover.w * 0.5 + 0.5;
-            if (m.z <= 1.0 && all(greaterThanEqual(m.xy, moverRect.xy)) && all(lessThanEqual(m.xy, moverRect.zw))) {
-                // The same fade as the still map's, towards the rim of the whole view's map.
-                vec2 view = m.xy * moverWindow.xy + moverWindow.zw;
-                vec2 edge = min(view, 1.0 - view);
-                float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-                sun = min(sun, mix(1.0, filtered(moverMap, m, moverBias * slope, moverTexel), fade));
-            }
-            return sun;
+        #if RECEIVE
+            // Fade out towards the map's rim so that the shadowed area never ends in a hard line; nothing
+            // outside the map (the fade is 0 there).
+            vec2 edge = min(fragLight.xy, 1.0 - fragLight.xy);
+            float fade = fragLight.z <= 1.0 ? clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) : 0.0;
+            sun = mix(1.0, filtered(shadowMap, fragLight, shadowBias * slope, vec2(shadowTexel)), fade);
+        #endif
+        #if MOVERS
+            bool inRect = fragMover.z <= 1.0 && all(greaterThanEqual(fragMover.xy, moverRect.xy)) && all(lessThanEqual(fragMover.xy, moverRect.zw));
+            // The same fade as the still map's, towards the rim of the whole view's map.
+            vec2 inView = fragMover.xy * moverWindow.xy + moverWindow.zw;
+            vec2 moverEdge = min(inView, 1.0 - inView);
+            float moverFade = inRect ? clamp(min(moverEdge.x, moverEdge.y) * 12.0, 0.0, 1.0) : 0.0;
+            sun = min(sun, mix(1.0, filtered(moverMap, fragMover, moverBias * slope, moverTexel), moverFade));
+        #endif
+            return ndl > 0.0 ? sun : 1.0;
         }
 
         // Values up to 0.8 stay as authored; brighter ones roll off towards 1 instead of clipping flat.
@@ -120,20 +124,23 @@ internal static class ShaderSources
             vec4 base = twoTone == 1 ? vec4(mix(baseColor.rgb, secondColor.rgb, tex.g) * tex.r, baseColor.a) : tex * baseColor;
             base.rgb *= fragTint;
             vec3 n = normalize(fragNormal);
-            vec3 l = -normalize(sunDir);
-            float ndl = max(dot(n, l), 0.0);
+            float ndl = max(dot(n, toSun), 0.0);
             // Light wraps a little past the terminator, so faces turned from the sun keep some shape.
-            float diffuse = max((dot(n, l) + 0.25) / 1.25, 0.0);
-            float sun = (shadowsOn == 1 && ndl > 0.0) ? sunVisibility(ndl) : 1.0;
+            float diffuse = max((dot(n, toSun) + 0.25) / 1.25, 0.0);
+        #if RECEIVE
+            float sun = sunVisibility(ndl);
+        #else
+            float sun = 1.0;
+        #endif
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 toEye = viewPos - fragPos;
             vec3 rgb = base.rgb * (ambient + sunColor * diffuse * sun) + emission;
-            if (smoothness > 0.0) {
-                vec3 h = normalize(l + normalize(toEye));
-                rgb += sunColor * (pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * ndl * sun * 0.6);
-            }
-            float fd = fogDensity * length(toEye);
-            float fog = 1.0 - exp(-fd * fd);
+        #if SHINE
+            vec3 h = normalize(toSun + normalize(toEye));
+            rgb += sunColor * (pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * ndl * sun * 0.6);
+        #endif
+            // 1 - exp(-(density * distance)^2), from the squared distance: no square root per pixel.
+            float fog = 1.0 - exp(-fogDensity * fogDensity * dot(toEye, toEye));
             finalColor = vec4(mix(shoulder(rgb), fogColor, clamp(fog, 0.0, 1.0)), base.a);
         }
         """;

@@ -65,6 +65,20 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>The view's texels the moving map holds this frame: its size, from <see cref="MovingRect"/>'s corner.</summary>
     public TexelRect MovingWindow => new(MovingRect.X, MovingRect.Y, moving.Width, moving.Height);
 
+    /// <summary>
+    /// Whether a receiver's bounding sphere reaches the part of the moving map drawn this frame: only then
+    /// can a mover's shadow fall on it, and only then is it drawn with the program that looks there.
+    /// </summary>
+    public bool MoversMayShade(Vector3 center, float radius)
+    {
+        var r = MovingRect;
+        if (r.IsEmpty) return false;
+        var a = MovingBox.Across(center);
+        float texel = MovingBox.Texel, half = Resolution * 0.5f;
+        return a.X + radius >= (r.X - half) * texel && a.X - radius <= (r.X + r.Width - half) * texel
+            && a.Y + radius >= (r.Y - half) * texel && a.Y - radius <= (r.Y + r.Height - half) * texel;
+    }
+
     /// <summary>Frames in which the cached map was drawn again, since the start.</summary>
     public int CachedRedraws { get; private set; }
 

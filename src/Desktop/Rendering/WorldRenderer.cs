@@ -41,7 +41,7 @@ public sealed class WorldRenderer : IDisposable
         depth = LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = depth;
-        textures = new TextureLibrary(lit.Shader);
+        textures = new TextureLibrary(lit.Plain);
         collector = new SceneCollector(meshes);
         shadowPass = ShadowPass.TryCreate();
         if (!multisampledWindow || !EdgeSmoothing.WindowSmoothsEdges()) smoothing = new EdgeSmoothing();
@@ -111,7 +111,7 @@ public sealed class WorldRenderer : IDisposable
 
         var view = SetUpCamera(camera);
         lit.SetFrame(settings, sunDirection, sunColor, camera.Transform.Position);
-        lit.SetShadow(ShadowsEnabled ? shadowPass : null);
+        if (ShadowsEnabled) lit.SetShadow(shadowPass!);
         if (ShadowsEnabled) BindShadowMaps(shadowPass!.StillDepthTextureId, shadowPass.MovingDepthTextureId);
 
         CullForView(camera, aspect);
@@ -211,14 +211,18 @@ public sealed class WorldRenderer : IDisposable
         {
             if (transparentPass && !item.HasTransparent) continue;
             var renderer = item.Renderer;
-            if (ShadowsEnabled) lit.SetReceiving(renderer.ReceiveShadows);
+            var shadowed = LitFeatures.None;
+            if (ShadowsEnabled && renderer.ReceiveShadows)
+                shadowed = shadowPass!.MoversMayShade(item.Center, item.Radius) ? LitFeatures.Receive | LitFeatures.Movers : LitFeatures.Receive;
             foreach (var chunk in item.Gpu.Chunks)
             {
                 var material = renderer.MaterialForSubMesh(chunk.SubMesh);
                 bool transparent = material.Color.W < SceneCollector.OpaqueAlpha;
                 if (transparent != transparentPass) continue;
+                var look = textures.For(material.TextureName);
+                look.Shader = lit.Use(LitShader.Shines(material) ? shadowed | LitFeatures.Shine : shadowed);
                 lit.SetSurface(material);
-                DrawMesh(chunk.Mesh, textures.For(material.TextureName), item.Model);
+                DrawMesh(chunk.Mesh, look, item.Model);
                 drawCalls++;
                 triangles += chunk.Mesh.TriangleCount;
             }
