@@ -40,13 +40,24 @@ public static class RiderScreenArea
     /// </summary>
     public static Bounds World(SceneObject rider)
     {
+        var engine = Engine.Current;
+        if (measured.Rider == rider && measured.Engine == engine && measured.Frame == engine.FrameCount) return measured.Box;
         var from = rider.GetComponent<Bicycle>() is { isDead: true, pelvis: { } pelvis } ? pelvis.Transform : rider.Transform;
         var at = from.Position;
         var box = new Bounds(at, at);
         Grow(from, ref box);
         var reach = new Vector3(RigDimensions.WheelRadius);
-        return new Bounds(box.Min - reach, box.Max + reach);
+        box = new Bounds(box.Min - reach, box.Max + reach);
+        measured = (rider, engine, engine.FrameCount, box);
+        return box;
     }
+
+    /// <summary>
+    /// The last box measured, and in which frame. The camera's framing and the interface's layout both ask
+    /// for the player's box every frame, each after everything in the frame has moved: the walk over the
+    /// rig is made once a frame.
+    /// </summary>
+    private static (SceneObject? Rider, Engine? Engine, long Frame, Bounds Box) measured;
 
     /// <summary>The rider's rectangle in pixels of a <paramref name="screenSize"/> screen; null when any of it is behind the view.</summary>
     public static ScreenRect? OnScreen(SceneObject rider, in CameraState view, Vector2 screenSize) =>
@@ -56,11 +67,12 @@ public static class RiderScreenArea
     public static ScreenRect? OnScreen(in Bounds box, in CameraState view, Vector2 screenSize)
     {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        var projection = view.Projection(screenSize);
         for (int corner = 0; corner < 8; corner++)
         {
             var p = new Vector3((corner & 1) == 0 ? box.Min.X : box.Max.X, (corner & 2) == 0 ? box.Min.Y : box.Max.Y,
                                 (corner & 4) == 0 ? box.Min.Z : box.Max.Z);
-            var s = view.WorldToScreen(p, screenSize);
+            var s = projection.ToScreen(p);
             if (s.Z <= 0f) return null;
             min = Vector2.Min(min, new Vector2(s.X, s.Y));
             max = Vector2.Max(max, new Vector2(s.X, s.Y));

@@ -17,7 +17,9 @@ public sealed class RaceResult
     public int PerfectLandings { get; set; }
     public int Crashes { get; set; }
     public float AirTime { get; set; }
+    /// <summary>Game seconds from GO to the end of the race.</summary>
     public float RaceTime { get; set; }
+    /// <summary>Wall-clock seconds over the same span as <see cref="RaceTime"/>.</summary>
     public double WallTime { get; set; }
     /// <summary>Frames the race ran, start to finish (not on the result line: for measuring).</summary>
     public int Frames { get; set; }

@@ -96,7 +96,6 @@ public static class RaceRunner
 
     private static RaceResult Race(Engine engine, ScriptedInput input, int level, int seed, int maxFlips, RaceSetup? setup = null)
     {
-        var clock = Stopwatch.StartNew();
         var assets = RaceAssets.Current;
         var profile = RaceScene.Profile!;
         var pilot = new Pilot(profile, CourseDefaults.Origin, seed, maxFlips);
@@ -145,7 +144,6 @@ public static class RaceRunner
         result.Score = assets.InGameScore.Value;
         result.Multiplier = assets.AchievedMultiplier.Value;
         result.Coins = assets.Pickups.Value;
-        result.WallTime = clock.Elapsed.TotalSeconds;
         result.EndTime = engine.RealTime;
         return result;
     }
@@ -157,12 +155,19 @@ public static class RaceRunner
         var field = new FieldWatch(profile, result);
         double start = engine.GameTime, goTime = -1, outcomeAt = -1;
         float startZ = float.NaN;
+        // The wall clock runs over the span the race time covers, from GO to the end, so that the one over
+        // the other is the race's speed: the tap to start and the countdown before GO are in neither.
+        var clock = new Stopwatch();
         while (engine.GameTime - start < TimeLimit)
         {
             beforeFrame?.Invoke(engine);
             engine.Tick(FrameStep);
             result.Frames++;
-            if (goTime < 0 && assets.GameStarted.Value) goTime = engine.GameTime;
+            if (goTime < 0 && assets.GameStarted.Value)
+            {
+                goTime = engine.GameTime;
+                clock.Start();
+            }
             if (goTime < 0) continue;
             float raceTime = (float)(engine.GameTime - goTime);
             result.RaceTime = raceTime;
@@ -185,6 +190,7 @@ public static class RaceRunner
             if (outcomeAt >= 0 && allAcross && (field.AtRest() || engine.GameTime - outcomeAt > SettleLimit)) break;
             if (profile.Landing == null && allAcross) break;
         }
+        result.WallTime = clock.Elapsed.TotalSeconds;
     }
 
     /// <summary>Counts the pilot's jumps and whether each planned flip landed upright.</summary>

@@ -145,10 +145,11 @@ public sealed class HudLayout : Behaviour, IFrameSystem
                 if (!label.IsDestroyed && label.SceneObject.ActiveInHierarchy) riderNames.Add(label);
         }
         ForgetDestroyedRiders();
+        var projection = camera.View.Projection(screen);
         foreach (var name in riderNames)
         {
             if (name.nameText is not { } label || label.Rect is not { } rect) continue;
-            var p = camera.WorldToScreen(name.root.Position + new Vector3(0f, NameLift, 0f), screen);
+            var p = projection.ToScreen(name.root.Position + new Vector3(0f, NameLift, 0f));
             float fade = 1f - Math.Clamp((p.Z - NameFadeStart) / (NameFadeEnd - NameFadeStart), 0f, 1f);
             // A rider out of the picture has no name on it: pinned to an edge, it would point at nothing.
             bool inView = p.Z > camera.Near && p.X >= 0f && p.X <= screen.X && p.Y >= 0f && p.Y <= screen.Y;

@@ -5,7 +5,7 @@ namespace Derby.Host.Cameras;
 /// <summary>What a virtual camera asks the main camera to show: a pose and a vertical field of view in degrees.</summary>
 public readonly record struct CameraState(Vector3 Position, Quaternion Rotation, float FieldOfView)
 {
-    private const float DegToRad = MathF.PI / 180f;
+    internal const float DegToRad = MathF.PI / 180f;
 
     /// <summary>
     /// World to view space: x right, y up, z forward (the distance in front of the view).
@@ -32,18 +32,10 @@ public readonly record struct CameraState(Vector3 Position, Quaternion Rotation,
     /// axis in z, for a view looking along the rotation's +z with +y up. A negative depth means behind the
     /// camera, where x and y are meaningless.
     /// </summary>
-    public Vector3 WorldToScreen(Vector3 world, Vector2 screenSize)
-    {
-        var view = Vector3.Transform(world, ViewMatrix);
-        float depth = view.Z;
-        float tan = MathF.Tan(FieldOfView * DegToRad * 0.5f);
-        float aspect = screenSize.X / screenSize.Y;
-        // Points on the camera plane would divide by zero; keep them finite and far off-screen.
-        float w = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        float nx = view.X / (w * tan * aspect);
-        float ny = view.Y / (w * tan);
-        return new Vector3((nx + 1f) * 0.5f * screenSize.X, (1f - ny) * 0.5f * screenSize.Y, depth);
-    }
+    public Vector3 WorldToScreen(Vector3 world, Vector2 screenSize) => Projection(screenSize).ToScreen(world);
+
+    /// <summary>The view on a <paramref name="screenSize"/> screen, for mapping several points.</summary>
+    public ScreenProjection Projection(Vector2 screenSize) => new(this, screenSize);
 
     /// <summary>The state <paramref name="t"/> of the way from <paramref name="from"/> to <paramref name="to"/> (not eased).</summary>
     public static CameraState Lerp(in CameraState from, in CameraState to, float t) => new(

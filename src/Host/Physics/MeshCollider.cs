@@ -39,13 +39,25 @@ public sealed class MeshCollider : Collider
         else base.CreateShapes(translation, rotation, scale, staticBody, into);
     }
 
+    /// <summary>
+    /// Hulls already made, by mesh, its version and the scale. A wreck's wheels take their hulls at every
+    /// crash, and working out a hull's mass and inertia cost more than the rest of the crash; a copy shares
+    /// the vertices and takes the values worked out. A copy is a new shape all the same, so the world's
+    /// shapes are numbered as they were.
+    /// </summary>
+    private static readonly Dictionary<(Mesh Mesh, int Version, Vector3 Scale), PointCloudShape> Hulls = [];
+
     private protected override RigidBodyShape? CreateShape(Vector3 scale)
     {
-        var points = new JVector[mesh!.VertexCount];
+        var key = (mesh!, mesh!.Version, scale);
+        if (Hulls.TryGetValue(key, out var made)) return made.Clone();
+        var points = new JVector[mesh.VertexCount];
         for (int i = 0; i < points.Length; i++) points[i] = mesh.Vertices[i] * scale;
         try
         {
-            return new PointCloudShape(points);
+            var hull = new PointCloudShape(points);
+            Hulls[key] = hull;
+            return hull;
         }
         catch (ArgumentException)
         {
