@@ -8,7 +8,8 @@ namespace Derby.Desktop.Rendering;
 /// <summary>
 /// The sky behind the world: a gradient from the sky colour overhead to the horizon, the sun or moon
 /// with its glow, clouds, and layers of distant hills that slide with parallax and fade into the fog.
-/// All of it is a few hundred flat triangles, drawn before the world, which covers what it hides.
+/// All of it is a few hundred flat triangles, drawn after the opaque world and behind it, so that only
+/// the pixels the world leaves empty are filled.
 /// </summary>
 internal static class BackdropPainter
 {
@@ -21,6 +22,8 @@ internal static class BackdropPainter
     /// <summary>Clouds drift this many screen widths per second.</summary>
     private const float CloudDrift = 0.004f;
     private const int PuffsPerCloud = 5;
+    /// <summary>Slabs a cloud's puff is drawn in: its outline has twice as many corners.</summary>
+    private const int EllipseRows = 12;
     private const float BottomHaze = 0.85f;
     /// <summary>The farther hill layers reach this far below the horizon, as a share of the screen's height.</summary>
     private const float HorizonOverlap = 0.02f;
@@ -164,9 +167,30 @@ internal static class BackdropPainter
             {
                 float px = x + (p - PuffsPerCloud * 0.5f) * size * 0.9f;
                 float py = y - MathF.Sin(MathF.PI * (p + 0.5f) / PuffsPerCloud) * size * 0.5f * (0.6f + 0.8f * Hash(backdrop.Seed, i * 7 + p, 4));
-                DrawEllipse((int)px, (int)py, size * (0.9f + 0.4f * Hash(backdrop.Seed, i * 7 + p, 5)), size * 0.6f, color);
+                FillEllipse((int)px, (int)py, size * (0.9f + 0.4f * Hash(backdrop.Seed, i * 7 + p, 5)), size * 0.6f, color);
             }
         }
+    }
+
+    /// <summary>
+    /// An ellipse in wide slabs from its top to its bottom. A software rasterizer shades whole blocks of
+    /// pixels along every edge of every triangle: raylib's fan of 36 slivers meeting in the middle shaded
+    /// the clouds several times over.
+    /// </summary>
+    private static void FillEllipse(float cx, float cy, float rx, float ry, Color c)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        float y0 = cy - ry, half0 = 0f;
+        for (int k = 1; k <= EllipseRows; k++)
+        {
+            float a = MathF.PI * k / EllipseRows;
+            float y1 = cy - ry * MathF.Cos(a), half1 = rx * MathF.Sin(a);
+            Vertex(cx - half0, y0, c); Vertex(cx - half1, y1, c); Vertex(cx + half1, y1, c);
+            Vertex(cx - half0, y0, c); Vertex(cx + half1, y1, c); Vertex(cx + half0, y0, c);
+            y0 = y1;
+            half0 = half1;
+        }
+        Rlgl.End();
     }
 
     /// <summary>One layer's ridge line of sines: its screen row at each column edge.</summary>

@@ -53,12 +53,12 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
 
     /// <summary>
     /// The offscreen picture's size against the window's. A window without multisampling here is drawn
-    /// by a software rasterizer, whose cost grows with every pixel shaded: at three quarters of the size
-    /// the world and the filter take about half the time, and the smoothed picture stretched over the
-    /// window hides most of the difference. The interface is drawn afterwards at the window's own size,
-    /// so text stays crisp.
+    /// by a software rasterizer, whose cost grows with every pixel shaded: at two thirds of the size the
+    /// world and the filter shade under half the pixels, and the smoothed picture stretched over the
+    /// window hides most of the difference (three quarters cost the whole race benchmark about 13 % more
+    /// processor time). The interface is drawn afterwards at the window's own size, so text stays crisp.
     /// </summary>
-    public const float Scale = 0.75f;
+    public const float Scale = 2f / 3f;
 
     /// <summary>Starts drawing the world into the offscreen picture, scaled from the window's size; returns its size.</summary>
     public (int Width, int Height) BeginScene(int windowWidth, int windowHeight)
@@ -95,10 +95,20 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         EndTextureMode();
     }
 
-    /// <summary>Stretches the filtered picture over the whole window; call between BeginDrawing and the overlay.</summary>
-    public void Present(int windowWidth, int windowHeight) =>
-        DrawTexturePro(filtered.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowWidth, windowHeight),
-            Vector2.Zero, 0f, Color.White);
+    /// <summary>
+    /// Stretches the filtered picture over the whole window; call between BeginDrawing and the overlay.
+    /// A framebuffer blit, not a textured quad: the driver copies it without blending or a shader of ours,
+    /// which on a software renderer took about 3 ms more processor time a frame. Both pictures are stored
+    /// bottom-up, so the copy needs no flip.
+    /// </summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, filtered.Id);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, windowWidth, windowHeight, Gl.ColorBufferBit, Gl.Linear);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+    }
 
     /// <summary>A picture to draw into without a depth buffer: the filter pass draws one flat quad, and a depth buffer there was 2 MB for nothing.</summary>
     private static RenderTexture2D LoadColourOnlyTarget(int w, int h)

@@ -94,7 +94,7 @@ internal sealed class LitShader : IDisposable
     private static void SetShadow(LitProgram p, ShadowPass shadows)
     {
         if (!p.Features.HasFlag(LitFeatures.Receive)) return;
-        SetShaderValue(p.Shader, p.ShadowTexel, 1f / ShadowPass.Resolution, ShaderUniformDataType.Float);
+        SetShaderValue(p.Shader, p.ShadowTexel, 1f / ShadowPass.StillResolution, ShaderUniformDataType.Float);
         SetShaderValueMatrix(p.Shader, p.LightVp, shadows.StillViewProjection);
         SetShaderValue(p.Shader, p.ShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
         SetShaderValue(p.Shader, p.ShadowBias, shadows.StillBox.DepthBias, ShaderUniformDataType.Float);
@@ -108,7 +108,7 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(p.Shader, p.MoverOffset, shadows.MovingBox.NormalOffset, ShaderUniformDataType.Float);
         SetShaderValue(p.Shader, p.MoverRect, drawn.AsShares(window.Width, window.Height, ShadowPass.ReadInsetTexels), ShaderUniformDataType.Vec4);
         SetShaderValue(p.Shader, p.MoverTexel, new Vector2(1f / window.Width, 1f / window.Height), ShaderUniformDataType.Vec2);
-        SetShaderValue(p.Shader, p.MoverWindow, new Vector4(window.Width, window.Height, window.X, window.Y) / ShadowPass.Resolution, ShaderUniformDataType.Vec4);
+        SetShaderValue(p.Shader, p.MoverWindow, new Vector4(window.Width, window.Height, window.X, window.Y) / ShadowPass.MovingResolution, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Whether a material has a highlight to draw.</summary>

@@ -58,8 +58,6 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform sampler2D moverMap;
         uniform vec4 moverRect;       // the part of the movers' map drawn this frame: min xy, max xy
-        uniform vec2 moverTexel;      // one texel of the movers' map, which holds a window of the view's texels
-        uniform vec4 moverWindow;     // that window in a whole view's map: size xy, corner zw (shares of it)
         uniform float moverBias;
         uniform vec4 baseColor;
         uniform vec4 secondColor;
@@ -73,8 +71,10 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform float shadowTexel;
+        uniform float shadowTexel;    // the cached map's texel, as a share of its side
         uniform float shadowBias;
+        uniform vec2 moverTexel;      // one texel of the movers' map, which holds a window of the view's texels
+        uniform vec4 moverWindow;     // that window in a whole view's map: size xy, corner zw (shares of it)
         out vec4 finalColor;
 
         // The four texels around the point, each lit or not, weighed by how near the point lies to each:

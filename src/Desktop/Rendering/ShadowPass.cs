@@ -13,7 +13,13 @@ namespace Derby.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
-    public const int Resolution = 2048;
+    /// <summary>
+    /// Texels a side of each map. The moving map covers half the cached one's span with half its texels:
+    /// its texels are as large, its shadows as soft, and the part of it cleared and drawn each frame has a
+    /// quarter of the texels it had at full size.
+    /// </summary>
+    public const int StillResolution = 2048;
+    public const int MovingResolution = StillResolution / 2;
 
     /// <summary>
     /// The cached map's half-size against the view's: its texels are as much larger, and the camera can
@@ -25,7 +31,7 @@ internal sealed class ShadowPass : IDisposable
     private const float LeadShare = 0.8f;
 
     /// <summary>
-    /// Texels cleared around the moving casters, and how far inside that the shader reads: the 3×3 filter
+    /// Texels cleared around the moving casters, and how far inside that the shader reads: the filter
     /// reaches a texel past where it reads, so reading right up to the cleared edge would pick up old
     /// depths there (a thin dark line); the caster's own filter and normal offset still fit in between.
     /// </summary>
@@ -33,11 +39,11 @@ internal sealed class ShadowPass : IDisposable
     public const int ReadInsetTexels = 2;
 
     /// <summary>
-    /// The moving map's first size a side, doubled as the movers spread: a map over the whole view is 8 MB,
-    /// all of it cleared by a software driver when it is made, where at a course's start the movers cover a
-    /// fraction of the view (about a tenth of it on the first course, less on the sixth).
+    /// The moving map's first size a side, doubled as the movers spread up to the whole view's: a map over the
+    /// whole view is 2 MB, all of it cleared by a software driver when it is made, where at a course's start
+    /// the movers cover a fraction of the view (about a tenth of it on the first course, less on the sixth).
     /// </summary>
-    private const int FirstMovingSize = 256;
+    private const int FirstMovingSize = 128;
 
     private readonly ShadowMap still;
     private readonly ShadowMap moving;
@@ -74,7 +80,7 @@ internal sealed class ShadowPass : IDisposable
         var r = MovingRect;
         if (r.IsEmpty) return false;
         var a = MovingBox.Across(center);
-        float texel = MovingBox.Texel, half = Resolution * 0.5f;
+        float texel = MovingBox.Texel, half = MovingResolution * 0.5f;
         return a.X + radius >= (r.X - half) * texel && a.X - radius <= (r.X + r.Width - half) * texel
             && a.Y + radius >= (r.Y - half) * texel && a.Y - radius <= (r.Y + r.Height - half) * texel;
     }
@@ -84,7 +90,7 @@ internal sealed class ShadowPass : IDisposable
 
     public static ShadowPass? TryCreate()
     {
-        var still = ShadowMap.TryCreate(Resolution, Resolution);
+        var still = ShadowMap.TryCreate(StillResolution, StillResolution);
         if (still == null) return null;
         var moving = ShadowMap.TryCreate(FirstMovingSize, FirstMovingSize);
         if (moving != null) return new ShadowPass(still, moving);
@@ -97,7 +103,7 @@ internal sealed class ShadowPass : IDisposable
         Raylib_cs.Material depth, long frame)
     {
         var (focus, radius) = LightBox.ViewSphere(camera, aspect);
-        MovingBox = LightBox.Around(focus, radius, sunDirection, Resolution);
+        MovingBox = LightBox.Around(focus, radius, sunDirection, MovingResolution);
 
         casters.BeginFrame();
         foreach (var item in items)
@@ -158,7 +164,7 @@ internal sealed class ShadowPass : IDisposable
         travel -= toSun * Vector3.Dot(travel, toSun); // only the part across the rays moves the view in the map
         var lead = travel.LengthSquared() > 1e-6f ? Vector3.Normalize(travel) * ((span - radius) * LeadShare) : Vector3.Zero;
         stillFocus = focus;
-        return LightBox.Around(focus + lead, span, sunDirection, Resolution);
+        return LightBox.Around(focus + lead, span, sunDirection, StillResolution);
     }
 
     /// <summary>Grows the moving map, each side to the next power of two, until it holds <paramref name="rect"/>; it never shrinks.</summary>
@@ -172,11 +178,11 @@ internal sealed class ShadowPass : IDisposable
 
     private TexelRect ToTexels(float minX, float minY, float maxX, float maxY)
     {
-        float perUnit = 1f / MovingBox.Texel, half = Resolution * 0.5f;
-        int x0 = Math.Clamp((int)MathF.Floor(minX * perUnit + half) - RectMarginTexels, 0, Resolution);
-        int y0 = Math.Clamp((int)MathF.Floor(minY * perUnit + half) - RectMarginTexels, 0, Resolution);
-        int x1 = Math.Clamp((int)MathF.Ceiling(maxX * perUnit + half) + RectMarginTexels, 0, Resolution);
-        int y1 = Math.Clamp((int)MathF.Ceiling(maxY * perUnit + half) + RectMarginTexels, 0, Resolution);
+        float perUnit = 1f / MovingBox.Texel, half = MovingResolution * 0.5f;
+        int x0 = Math.Clamp((int)MathF.Floor(minX * perUnit + half) - RectMarginTexels, 0, MovingResolution);
+        int y0 = Math.Clamp((int)MathF.Floor(minY * perUnit + half) - RectMarginTexels, 0, MovingResolution);
+        int x1 = Math.Clamp((int)MathF.Ceiling(maxX * perUnit + half) + RectMarginTexels, 0, MovingResolution);
+        int y1 = Math.Clamp((int)MathF.Ceiling(maxY * perUnit + half) + RectMarginTexels, 0, MovingResolution);
         return new TexelRect(x0, y0, x1 - x0, y1 - y0);
     }
 

@@ -13,8 +13,12 @@ internal static class WeatherPainter
 {
     private const float FlakeFall = 0.12f;
     private const float FlakeSway = 0.02f;
-    private const float FlakeMinPixels = 1.5f;
-    private const float FlakeMaxPixels = 4f;
+    /// <summary>
+    /// Flakes' sides as shares of the picture's height, so that they look the same size on screen whatever
+    /// size the world's picture is drawn at: 2 to 5 pixels of a 720-pixel window.
+    /// </summary>
+    private const float FlakeMinShare = 2f / 720f;
+    private const float FlakeMaxShare = 5.33f / 720f;
     private const float FlakeParallaxUnits = 60f;
     private static readonly Color Flake = new(240, 244, 255, 210);
 
@@ -22,6 +26,8 @@ internal static class WeatherPainter
     private const float FlashSeconds = 0.35f;
     private const float FlashAlpha = 0.45f;
     private const int BoltSegments = 9;
+    /// <summary>The bolt's width as a share of the picture's height: 4 pixels of a 720-pixel window.</summary>
+    private const float BoltWidthShare = 4f / 720f;
     private static readonly Color BoltColor = new(235, 240, 255, 255);
 
     /// <summary>
@@ -50,7 +56,7 @@ internal static class WeatherPainter
             float x = Wrap(BackdropPainter.Hash(backdrop.Seed, i, 12) + MathF.Sin(time * 1.3f + i) * FlakeSway
                            - cameraZ * depth / FlakeParallaxUnits);
             float y = Wrap(BackdropPainter.Hash(backdrop.Seed, i, 13) + time * FlakeFall * (0.5f + depth));
-            float size = FlakeMinPixels + (FlakeMaxPixels - FlakeMinPixels) * depth;
+            float size = (FlakeMinShare + (FlakeMaxShare - FlakeMinShare) * depth) * height;
             DrawRectangleV(new Vector2(x * width, y * height), new Vector2(size, size), Flake);
         }
     }
@@ -70,7 +76,7 @@ internal static class WeatherPainter
         {
             var to = new Vector2(from.X + (BackdropPainter.Hash(backdrop.Seed, strike * 16 + s, 23) - 0.5f) * 0.06f * width,
                 horizon * s / BoltSegments);
-            DrawLineEx(from, to, 3f, Fade(BoltColor, flash));
+            DrawLineEx(from, to, BoltWidthShare * height, Fade(BoltColor, flash));
             from = to;
         }
         return FlashAlpha * flash;
