@@ -18,8 +18,11 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Empty texels round each glyph in an atlas: raylib's own, which the outline shader reads into.</summary>
     private const int GlyphPadding = 4;
 
-    /// <summary>The font files' contents, read once; null for the built-in font.</summary>
-    private readonly byte[]? regularFile, boldFile;
+    /// <summary>
+    /// The font files' contents, read while the window opens and kept until the first frame's atlases are
+    /// made (see <see cref="ReleaseFiles"/>); an atlas asked for after that reads its file again.
+    /// </summary>
+    private byte[]? regularFile, boldFile;
     private readonly string regularPath = "", boldPath = "";
     private readonly Font?[] regular = new Font?[Sizes.Length];
     private readonly Font?[] bold = new Font?[Sizes.Length];
@@ -74,7 +77,7 @@ internal sealed unsafe class FontSet : IDisposable
         while (i < Sizes.Length - 1 && Sizes[i] < pixelSize) i++;
         var fonts = wantBold ? bold : regular;
         if (fonts[i] is { } made) return made;
-        if (Make(wantBold ? boldFile! : regularFile!, Sizes[i]) is { } font)
+        if (FileContents(wantBold) is { } file && Make(file, Sizes[i]) is { } font)
         {
             fonts[i] = font;
             return font;
@@ -84,6 +87,14 @@ internal sealed unsafe class FontSet : IDisposable
         builtIn = true;
         return GetFontDefault();
     }
+
+    /// <summary>
+    /// Lets go of the font files' contents once the first frame's atlases are made: 1.5 MB that would stay
+    /// through the first frame's peak, for the few atlases made later, each of which reads its file again.
+    /// </summary>
+    public void ReleaseFiles() => regularFile = boldFile = null;
+
+    private byte[]? FileContents(bool bold) => bold ? boldFile ?? Read(boldPath) : regularFile ?? Read(regularPath);
 
     public void Dispose()
     {
