@@ -76,4 +76,26 @@ public class ShadowCastersTests
         Assert.Equal(outdated, casters.CacheOutdated);
         if (next == NextFrame.Moved) Assert.False(casters.IsCached(crate));
     }
+
+    [Fact]
+    public void Casters_that_come_and_go_frame_after_frame_allocate_nothing()
+    {
+        new Engine();
+        var bits = Enumerable.Range(0, 8).Select(i => new SceneObject($"bit {i}").AddComponent<MeshRenderer>()).ToArray();
+        var casters = new ShadowCasters();
+        void Frame(long frame, int shown)
+        {
+            casters.BeginFrame();
+            for (int i = 0; i < shown; i++) casters.Observe(Item(bits[i], Here), frame);
+            casters.EndFrame();
+            // A redraw of the cached map drops the casters that did not show up.
+            casters.BeginCache(frame);
+            casters.EndCache();
+        }
+        Frame(1, bits.Length);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (long f = 2; f < 100; f++) Frame(f, (int)(f % bits.Length) + 1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

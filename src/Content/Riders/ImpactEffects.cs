@@ -6,7 +6,8 @@ public static class ImpactEffects
     /// <summary>One burst: how many particles, how fast they leave, and how big they are.</summary>
     public readonly record struct Burst(int Count, float Speed, float Size)
     {
-        public static readonly Burst None = new(0, 0f, 0f);
+        /// <summary>A value rather than a stored field: a stored struct is boxed on the type's first use, the first splash of a race.</summary>
+        public static Burst None => default;
     }
 
     /// <summary>Below this speed (units per second) a touch of the water makes no splash: a rider at rest bobbing on it.</summary>

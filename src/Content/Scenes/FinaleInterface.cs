@@ -94,6 +94,7 @@ public static class FinaleInterface
         label.Color = UiFactory.White;
         label.OutlineWidth = 4f;
         label.OutlineColor = UiFactory.Outline;
+        HudLayout.RememberDesignedSize(label);
         root.AddComponent<PopupRise>();
         return root;
     }

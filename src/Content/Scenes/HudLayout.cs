@@ -49,13 +49,17 @@ public sealed class HudLayout : Behaviour, IFrameSystem
     public UiRect? panel;
     public List<Label> readouts = [];
 
-    private readonly List<ScreenRect> taken = [];
+    /// <summary>Rectangles, names and riders a frame places without growing its lists: readouts, slots, and a name for each rider and wreck.</summary>
+    private const int ExpectedPlaces = 32;
+
+    private readonly List<ScreenRect> taken = new(ExpectedPlaces);
     private readonly List<Label> labels = [];
-    private readonly List<(float Depth, Label Label, Vector2 Pixel)> names = [];
-    private readonly List<Derby.Game.Race.NamingCanvasPositioning> riderNames = [];
+    private readonly List<(float Depth, Label Label, Vector2 Pixel)> names = new(ExpectedPlaces);
+    private readonly List<Derby.Game.Race.NamingCanvasPositioning> riderNames = new(ExpectedPlaces);
     /// <summary>Each AI rider's name labels, active or not, found once when the rider first shows.</summary>
     private readonly Dictionary<SceneObject, List<Derby.Game.Race.NamingCanvasPositioning>> namesOf = [];
-    private readonly List<SceneObject> gone = [];
+    private readonly List<SceneObject> gone = new(ExpectedPlaces);
+    private bool sizesRemembered;
 
     public override void OnEnabled() => Engine.LateSystems.Add(this);
 
@@ -64,6 +68,7 @@ public sealed class HudLayout : Behaviour, IFrameSystem
     public void Run()
     {
         // The window's size as sampled this frame: the canvas's own is from the last layout, a frame old after a resize.
+        if (!sizesRemembered) RememberSlotSizes();
         var screen = Vector2.Max(Engine.Input.ScreenSize, Vector2.One);
         float scale = Canvas.ScaleFor(screen, canvas.ScaleMode);
         var camera = Camera.Main;
@@ -121,10 +126,26 @@ public sealed class HudLayout : Behaviour, IFrameSystem
         if (at.Width > 0f) taken.Add(at with { Y = at.Y + (row - slot.Home) * screen.Y });
     }
 
+    /// <summary>
+    /// The slots' labels, shown or not, remember their size as built at the first layout: only the
+    /// fitting here changes a label's size, so this is the size a first fit would remember, and a text
+    /// first shown mid-race (a praise after the first landing) adds nothing then.
+    /// </summary>
+    private void RememberSlotSizes()
+    {
+        sizesRemembered = true;
+        foreach (var slot in slots)
+        {
+            labels.Clear();
+            slot.Rect.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
+            foreach (var label in labels) DesignedSize(label);
+        }
+    }
+
     /// <summary>A label's size as built, remembered the first time it is fitted.</summary>
     private static float DesignedSize(Label label)
     {
-        var memo = label.SceneObject.GetComponent<DesignedFontSize>() ?? label.SceneObject.AddComponent(new DesignedFontSize { Size = label.FontSize });
+        var memo = label.SceneObject.GetComponent<DesignedFontSize>() ?? RememberDesignedSize(label);
         return memo.Size;
     }
 
@@ -195,7 +216,10 @@ public sealed class HudLayout : Behaviour, IFrameSystem
     }
 
     /// <summary>Remembers the size a label was built with, since fitting changes it.</summary>
-    private sealed class DesignedFontSize : Component
+    /// <summary>Remembers a label's size as built now, for a label made to be fitted mid-race (a popup) that should add nothing then.</summary>
+    internal static DesignedFontSize RememberDesignedSize(Label label) => label.SceneObject.AddComponent(new DesignedFontSize { Size = label.FontSize });
+
+    internal sealed class DesignedFontSize : Component
     {
         public float Size;
     }

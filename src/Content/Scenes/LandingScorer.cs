@@ -1,4 +1,3 @@
-using System.Globalization;
 using Derby.Game.Core;
 using Derby.Game.Ui.Scoring;
 using Derby.Host.Scene;
@@ -15,7 +14,11 @@ public sealed class LandingScorer : Behaviour
 
     public override void OnEnabled() => onLanding.OnRaise += Landed;
 
-    public override void OnFirstFrame() => scoring ??= SceneObject.FindComponent<ScoringManager>();
+    public override void OnFirstFrame()
+    {
+        scoring ??= SceneObject.FindComponent<ScoringManager>();
+        LandingTexts.Prepare();
+    }
     public override void OnDisabled() => onLanding.OnRaise -= Landed;
 
     private void Landed()
@@ -24,9 +27,7 @@ public sealed class LandingScorer : Behaviour
         if (ScoreRules.AirTimePoints(scoring.flyTime.Value) is int air)
         {
             // One popup for both, so that they never overlap.
-            string text = "+" + air.ToString(CultureInfo.InvariantCulture) + " AIR TIME";
-            if (scoring.flips.Value > 0) text += "   +" + scoring.flips.Value.ToString(CultureInfo.InvariantCulture) + " FLIPS";
-            popup.OnRaiseString?.Invoke(text);
+            popup.OnRaiseString?.Invoke(LandingTexts.For(air, scoring.flips.Value));
         }
         scoring.ScoreAll();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Derby.Host.Rendering;
 
 namespace Derby.Desktop.Rendering;
@@ -14,8 +15,13 @@ internal sealed class ShadowCasters
     /// <summary>Frames a caster must keep its pose before its shadow is cached.</summary>
     public const int StillFrames = 30;
 
-    private readonly Dictionary<Renderer, Caster> byRenderer = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Renderer> gone = [];
+    /// <summary>
+    /// Room for the casters of a race from the start: a course's still casters, the riders and their
+    /// wrecks. Records are values in the table, so a caster that comes or goes mid-race allocates nothing.
+    /// </summary>
+    public const int ExpectedCasters = 1024;
+
+    private readonly Dictionary<Renderer, Caster> byRenderer = new(ExpectedCasters, ReferenceEqualityComparer.Instance);
     private int cachedCount;
     private int cachedSeen;
 
@@ -28,11 +34,7 @@ internal sealed class ShadowCasters
     /// <summary>Notes this frame's pose of a caster. Skinned renderers are never still: their vertices move while their pose stays.</summary>
     public void Observe(in DrawItem item, long frame)
     {
-        if (!byRenderer.TryGetValue(item.Renderer, out var c))
-        {
-            c = new Caster();
-            byRenderer[item.Renderer] = c;
-        }
+        ref var c = ref CollectionsMarshal.GetValueRefOrAddDefault(byRenderer, item.Renderer, out _);
         bool same = c.Gpu == item.Gpu && c.Model == item.Model && item.Renderer is not SkinnedMeshRenderer;
         c.StillFor = same ? c.StillFor + 1 : 0;
         c.Gpu = item.Gpu;
@@ -64,20 +66,20 @@ internal sealed class ShadowCasters
     /// <summary>Forgets what the cached map holds, before it is drawn again; drops casters no longer in the scene.</summary>
     public void BeginCache(long frame)
     {
-        foreach (var (renderer, c) in byRenderer)
+        // Removing while walking the table is allowed, and leaves the walk intact.
+        foreach (var renderer in byRenderer.Keys)
         {
-            c.Cached = false;
-            if (c.SeenFrame != frame) gone.Add(renderer);
+            ref var c = ref CollectionsMarshal.GetValueRefOrNullRef(byRenderer, renderer);
+            if (c.SeenFrame != frame) byRenderer.Remove(renderer);
+            else c.Cached = false;
         }
-        foreach (var r in gone) byRenderer.Remove(r);
-        gone.Clear();
         cachedCount = 0;
     }
 
     /// <summary>Marks a caster as drawn into the cached map.</summary>
     public void Cached(Renderer renderer)
     {
-        var c = byRenderer[renderer];
+        ref var c = ref CollectionsMarshal.GetValueRefOrNullRef(byRenderer, renderer);
         if (c.Cached) return;
         c.Cached = true;
         cachedCount++;
@@ -86,7 +88,7 @@ internal sealed class ShadowCasters
     /// <summary>Marks the cached map as up to date with the casters drawn into it.</summary>
     public void EndCache() => CacheOutdated = false;
 
-    private sealed class Caster
+    private struct Caster
     {
         public GpuMesh? Gpu;
         public Matrix4x4 Model;

@@ -189,6 +189,8 @@ public sealed class WorldRenderer : IDisposable
         var volume = new ViewVolume(camera, aspect);
         var eye = camera.Transform.Position;
         visible.Clear();
+        // Room for every item at once, grown only in a frame whose items grew too: a view that takes in more allocates nothing.
+        visible.EnsureCapacity(collector.Items.Capacity);
         bool prefetched = false;
         foreach (var item in collector.Items)
         {

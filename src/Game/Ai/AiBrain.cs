@@ -44,6 +44,8 @@ public sealed class AiBrain : Behaviour, IResetable
     public bool crazyNessSet;
 
     private AIMoveHandler aiMover = null!;
+    /// <summary>Made once: a landing defers it without allocating.</summary>
+    private readonly Action startPedalling;
     private ReconRaycaster_AI reconRaycaster = null!;
     private float dotProduct;
     private bool goForFlip;
@@ -76,6 +78,15 @@ public sealed class AiBrain : Behaviour, IResetable
 
     /// <summary>At a split, the calm temperament takes the low line; the bolder ones take the high line and its jump.</summary>
     public static bool TakesHighLine(int temperament) => temperament != CalmTemperament;
+
+    /// <summary>Pedal starts pending at once: each landing defers one, and a short hop lands again before the last has run.</summary>
+    private const int PendingPedalStarts = 4;
+
+    public AiBrain()
+    {
+        startPedalling = StartPedalling;
+        ReserveRoutines(PendingPedalStarts);
+    }
 
     public override void OnFirstFrame()
     {
@@ -156,7 +167,7 @@ public sealed class AiBrain : Behaviour, IResetable
         if (!startedpedaling)
         {
             startedpedaling = true;
-            StartRoutine(StartPeddalling());
+            Invoke(startPedalling, GameRandom.Range(0f, maxPedalDelay));
         }
         groundAwait = false;
         groundTime += Clock.DeltaTime;
@@ -191,9 +202,5 @@ public sealed class AiBrain : Behaviour, IResetable
     }
 
     /// <summary>Sets the pedal after a random wait, even if the rider has taken off again meanwhile.</summary>
-    public IEnumerator<Wait?> StartPeddalling()
-    {
-        yield return Wait.Seconds(GameRandom.Range(0f, maxPedalDelay));
-        aiMover.pedal = true;
-    }
+    private void StartPedalling() => aiMover.pedal = true;
 }

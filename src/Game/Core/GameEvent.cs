@@ -11,9 +11,12 @@ public class GameEvent : DataAsset
 {
     private readonly List<GameEventListeners> listeners = [];
 
+    /// <summary>Raises of one event nested in one another that its list of walks holds without growing: the first raise of a race allocates nothing.</summary>
+    private const int ExpectedNesting = 4;
+
     // Index of the listener being called, one entry per raise in progress (innermost last), so
     // that an unregistration during a raise can keep every walk on the right listener.
-    private readonly List<int> walks = [];
+    private readonly List<int> walks = new(ExpectedNesting);
 
     public Action? OnRaise;
     public Action<Vector3>? OnRaiseVector3;

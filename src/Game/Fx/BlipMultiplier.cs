@@ -22,6 +22,10 @@ public sealed class BlipMultiplier : Behaviour
     public Vector4 mainStartColor;
     public float startBlipp;
 
+    private bool returning;
+    /// <summary>The frame of the last touch, which has had its step of the return already.</summary>
+    private long blipFrame;
+
     public override void OnFirstFrame()
     {
         startBlipp = Clock.Time + TriggerQuietTime;
@@ -35,16 +39,31 @@ public sealed class BlipMultiplier : Behaviour
 
     public override void OnCollisionBegan(Collision collision) => ColorBlip();
 
-    public void ColorBlip() => StartRoutine(Flash());
-
-    private IEnumerator<Wait?> Flash()
+    /// <summary>
+    /// Turns blue, and takes the first step back at once. The return is driven by the frame hook
+    /// rather than a routine: sections are touched all race long, and a touch allocates nothing.
+    /// </summary>
+    public void ColorBlip()
     {
         foreach (var r in myMeshRenderers) r.Material.Color = Blue;
-        while (Vector4.DistanceSquared(myMeshRenderers[0].Material.Color, mainStartColor) >= SameColor)
+        returning = true;
+        ReturnStep();
+        blipFrame = Clock.FrameCount;
+    }
+
+    public override void OnFrame()
+    {
+        if (returning && Clock.FrameCount != blipFrame) ReturnStep();
+    }
+
+    private void ReturnStep()
+    {
+        if (Vector4.DistanceSquared(myMeshRenderers[0].Material.Color, mainStartColor) < SameColor)
         {
-            float t = Math.Clamp(Clock.DeltaTime * speedColorChange, 0f, 1f);
-            foreach (var r in myMeshRenderers) r.Material.Color = Vector4.Lerp(r.Material.Color, mainStartColor, t);
-            yield return null;
+            returning = false;
+            return;
         }
+        float t = Math.Clamp(Clock.DeltaTime * speedColorChange, 0f, 1f);
+        foreach (var r in myMeshRenderers) r.Material.Color = Vector4.Lerp(r.Material.Color, mainStartColor, t);
     }
 }

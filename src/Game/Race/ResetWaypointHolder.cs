@@ -15,8 +15,11 @@ public sealed class ResetWaypointHolder : Behaviour
     public const string AiTag = "AI_Player";
 
     public bool playerVisited;
-    /// <summary>Numbers of the AI riders that have passed.</summary>
-    public List<int> aiVisited = [];
+    /// <summary>AI riders a race holds without the list growing as they pass: two ship, a course may ask for more.</summary>
+    public const int ExpectedAiRiders = 4;
+
+    /// <summary>Numbers of the AI riders that have passed; made to size, so that a rider passing mid-race allocates nothing.</summary>
+    public List<int> aiVisited = new(ExpectedAiRiders);
 
     public override void OnTriggerEntered(Collider other)
     {

@@ -39,6 +39,18 @@ public sealed class LandCheckHandler : Behaviour, IResetable
     private bool allowPerfectScoring;
     private ParticleSystem? perfectParticle;
     private IManager? manager;
+    /// <summary>Boost ends pending at once: two landings can come within one boost's time.</summary>
+    private const int PendingBoostEnds = 2;
+
+    /// <summary>The ends of a landing's boost, made once: a landing defers one without allocating.</summary>
+    private readonly Action endBoost, endSparkle;
+
+    public LandCheckHandler()
+    {
+        endBoost = EndBoost;
+        endSparkle = EndSparkle;
+        ReserveRoutines(PendingBoostEnds);
+    }
 
     public Vector3 LastRespawnPoint
     {
@@ -86,7 +98,7 @@ public sealed class LandCheckHandler : Behaviour, IResetable
         else if (landingCheck && !moveForward.isDead)
         {
             landingCheck = false;
-            StartRoutine(LandingBoost(flipCount.Value));
+            LandingBoost(flipCount.Value);
             onLandingSuccessfull.Raise();
             OnPerfectLandRaisePopup.OnRaiseString?.Invoke(messages.GetRandomMessage());
         }
@@ -96,19 +108,27 @@ public sealed class LandCheckHandler : Behaviour, IResetable
     /// <summary>The push factor for a landing after <paramref name="flips"/> flips (unclamped).</summary>
     public float BoostFor(int flips) => Utility.RemapValues(1f, maxFlipsForBoost, minBoost, maxBoost, flips);
 
-    private IEnumerator<Wait?> LandingBoost(int flips)
+    /// <summary>Sparkles and, after flips, a boost for <see cref="perfectLandingBoostTime"/>; without flips the sparkle lasts a frame.</summary>
+    private void LandingBoost(int flips)
     {
         if (perfectParticle != null) perfectParticle.EmissionEnabled = true;
         if (flips <= 0)
         {
-            yield return null;
+            Invoke(endSparkle, 0f);
+            return;
         }
-        else
-        {
-            moveForward.speedBoost = BoostFor(flips);
-            yield return Wait.Seconds(perfectLandingBoostTime);
-            moveForward.speedBoost = 1f;
-        }
+        moveForward.speedBoost = BoostFor(flips);
+        Invoke(endBoost, perfectLandingBoostTime);
+    }
+
+    private void EndBoost()
+    {
+        moveForward.speedBoost = 1f;
+        EndSparkle();
+    }
+
+    private void EndSparkle()
+    {
         if (perfectParticle != null) perfectParticle.EmissionEnabled = false;
     }
 }

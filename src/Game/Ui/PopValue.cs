@@ -7,7 +7,9 @@ namespace Derby.Game.Ui;
 
 /// <summary>
 /// Flies short feedback texts up from an anchor of the interface: each text clones the popup
-/// template under the anchor, and the template's own animation ends its life.
+/// template under the anchor, and the template's own animation ends its life. A popup whose life
+/// ended with it going inactive shows the next text at the anchor instead, so that a landing's
+/// praise in the middle of a race makes nothing new.
 /// </summary>
 public class PopValue : Behaviour, IPopupable
 {
@@ -23,7 +25,15 @@ public class PopValue : Behaviour, IPopupable
     /// <summary>Its string callback shows a popup.</summary>
     public GameEvent OnPopValueString = null!;
 
-    public override void OnFirstFrame() => OnPopValueString.OnRaiseString += PopFeedback;
+    /// <summary>The anchor's popups made here (not those pinned to a world point), live or ended.</summary>
+    private readonly List<SceneObject> made = [];
+
+    /// <summary>Listens, and makes the first popup ahead, ended, so that even the race's first text makes nothing.</summary>
+    public override void OnFirstFrame()
+    {
+        OnPopValueString.OnRaiseString += PopFeedback;
+        Made(popupValue.Create(myRect.Transform.Position, Quaternion.Identity, myRect.SceneObject)).SetActive(false);
+    }
 
     // The event outlives the scene, so the subscription goes with the component.
     public override void OnDestroyed() => OnPopValueString.OnRaiseString -= PopFeedback;
@@ -31,9 +41,32 @@ public class PopValue : Behaviour, IPopupable
     /// <summary>Shows <paramref name="value"/> in a new popup at the anchor.</summary>
     public void PopFeedback(string value)
     {
-        var popup = popupValue.Create(myRect.Transform.Position, Quaternion.Identity, myRect.SceneObject);
+        var popup = EndedPopup() ?? Made(popupValue.Create(myRect.Transform.Position, Quaternion.Identity, myRect.SceneObject));
         myRect.Transform.LocalPosition = Vector3.Zero;
         WriteText(popup, value);
+    }
+
+    private SceneObject Made(SceneObject popup)
+    {
+        made.Add(popup);
+        return popup;
+    }
+
+    /// <summary>An ended popup, shown again at the anchor; null when every one is still showing (or was destroyed).</summary>
+    private SceneObject? EndedPopup()
+    {
+        for (int i = made.Count - 1; i >= 0; i--)
+        {
+            var popup = made[i];
+            if (popup.IsDestroyed) made.RemoveAt(i);
+            else if (!popup.ActiveSelf)
+            {
+                popup.Transform.Position = myRect.Transform.Position;
+                popup.SetActive(true);
+                return popup;
+            }
+        }
+        return null;
     }
 
     /// <summary>

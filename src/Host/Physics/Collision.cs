@@ -9,7 +9,10 @@ namespace Derby.Host.Physics;
 /// </summary>
 public sealed class Collision
 {
-    private readonly List<ContactPoint> contacts = [];
+    /// <summary>Points a notification holds without growing its list: up to four a touching shape pair, and a wreck touches with a few shapes.</summary>
+    public const int ExpectedContacts = 32;
+
+    private readonly List<ContactPoint> contacts = new(ExpectedContacts);
 
     /// <summary>The other side's collider that touched (the first one, when several did).</summary>
     public Collider Collider { get; private set; } = null!;

@@ -21,7 +21,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private readonly record struct Touch(PhysicsBody A, PhysicsBody B, Collider ColliderA, Collider ColliderB);
 
-    private readonly List<long> ending = [];
+    /// <summary>Pairs a removal ends at once without growing the list: a wreck's bones each touch a few things.</summary>
+    private const int ExpectedEndings = 64;
+
+    private readonly List<long> ending = new(ExpectedEndings);
     private Dictionary<long, Touch> touching = [];
     private Dictionary<long, Touch> next = [];
 

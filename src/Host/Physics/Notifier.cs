@@ -10,7 +10,10 @@ namespace Derby.Host.Physics;
 /// </summary>
 internal sealed class Notifier(PhysicsWorld world)
 {
-    private readonly List<Notice> queue = [];
+    /// <summary>Notices one step may queue without growing the queue; more than sixty were seen in one step of a race.</summary>
+    public const int ExpectedNotices = 256;
+
+    private readonly List<Notice> queue = new(ExpectedNotices);
     private readonly Collision collision = new();
     private bool delivering;
 

@@ -26,6 +26,7 @@ internal sealed class PhysicsBody
         Owner = owner;
         Transform = transform;
         Jitter = world.Jitter.CreateRigidBody();
+        JitterReserve.Reserve(Jitter, isStatic: owner == null);
         Jitter.Tag = this;
         // Drag is applied by the world in its own form; Jitter's per-step damping would add to it.
         Jitter.Damping = (0f, 0f);

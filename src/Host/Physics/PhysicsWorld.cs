@@ -78,6 +78,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Contacts = new ContactTracker(this);
         Notifier = new Notifier(this);
         mixMaterials = MixMaterials;
+        JitterReserve.Reserve(Jitter);
+        JitterReserve.WarmUp();
     }
 
     /// <summary>The engine's physics world, made and installed on first use.</summary>
@@ -292,13 +294,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var body = c.Body;
         if (body == null) return;
         if (notify) Triggers.Forget(c);
-        body.Colliders.Remove(c);
+        SameItem.RemoveFrom(body.Colliders, c);
         c.Body = null;
         c.Shape = null;
         if (body.IsStatic)
         {
             if (notify) Contacts.Forget(body);
-            statics.Remove(body);
+            SameItem.RemoveFrom(statics, body);
             body.Destroy();
         }
         else
@@ -311,7 +313,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private void Drop(Collider c)
     {
         Triggers.Forget(c);
-        triggers.Remove(c);
+        SameItem.RemoveFrom(triggers, c);
     }
 
     /// <summary>Copies a contact's materials from the two colliders: average friction, larger bounce.</summary>

@@ -15,7 +15,10 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     private readonly record struct Pair(Collider Trigger, Collider Other);
 
     private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly List<long> ending = [];
+    /// <summary>Pairs a removal ends at once without growing the list: a wreck's bones each touch a few things.</summary>
+    private const int ExpectedEndings = 64;
+
+    private readonly List<long> ending = new(ExpectedEndings);
     private Dictionary<long, Pair> inside = [];
     private Dictionary<long, Pair> next = [];
     /// <summary>The box around every body after the step: a fixed trigger outside it has nothing to find.</summary>

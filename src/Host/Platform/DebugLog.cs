@@ -80,12 +80,13 @@ public static class DebugLog
     {
         long frame = Engine.HasCurrent ? Engine.Current.FrameCount : 0;
         message = OneLine(message);
-        string prefix = $"[{frame}] ";
         lock (Gate)
         {
             if (KeepHistory) History.Add(message);
             if (toStderr && ToStderr) ToConsole(StderrPrefix + message);
             if (file == null) return;
+            // Made only for the file: a debug line with nowhere to go allocates nothing.
+            string prefix = $"[{frame}] ";
             var text = new StringBuilder(prefix).Append(message).Append('\n');
             foreach (string line in details?.Split('\n') ?? []) text.Append(prefix).Append("  ").Append(OneLine(line.TrimEnd('\r'))).Append('\n');
             if (file.TryAppend(text.ToString(), out string problem)) return;

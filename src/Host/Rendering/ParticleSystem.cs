@@ -83,6 +83,12 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seeds this system's own generator, so that effects never disturb the game's random sequence.</summary>
     public void Seed(int seed) => random = new RandomSource(seed);
 
+    /// <summary>The generator is made with the system, unless seeded before: a first burst mid-race allocates nothing.</summary>
+    public override void OnCreated() => _ = Random;
+
+    /// <summary>This system's generator, seeded by its object unless <see cref="Seed"/> said otherwise.</summary>
+    private RandomSource Random => random ??= new RandomSource(SceneObject.InstanceId);
+
     public void Play() => IsPlaying = true;
 
     /// <summary>Stops continuous emission; particles in flight live on.</summary>
@@ -94,7 +100,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="n"/> particles now, as far as capacity allows.</summary>
     public void Emit(int n)
     {
-        var rng = random ??= new RandomSource(SceneObject.InstanceId);
+        var rng = Random;
         var pose = Transform.LocalToWorld;
         var rotation = Transform.Rotation;
         for (int i = 0; i < n && count < particles.Length; i++)

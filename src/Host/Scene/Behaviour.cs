@@ -83,11 +83,14 @@ public abstract class Behaviour : Component
         for (int i = routines.Count - 1; i >= 0; i = Math.Min(i - 1, routines.Count - 1)) routines[i].Stop();
     }
 
+    /// <summary>Makes room ahead for this many routines and deferred calls at once, for a behaviour whose first one comes mid-race.</summary>
+    protected void ReserveRoutines(int count) => (routines ??= []).EnsureCapacity(count);
+
     /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> seconds of game time, unless cancelled.</summary>
     public void Invoke(Action call, float delay)
     {
         if (!CanOwnRoutines) return;
-        var routine = new Routine(this, null, call);
+        var routine = Engine.Scheduler.ForCall(this, call);
         (routines ??= []).Add(routine);
         Engine.Scheduler.Defer(routine, delay);
     }

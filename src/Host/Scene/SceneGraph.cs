@@ -7,8 +7,11 @@ public sealed class SceneGraph
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> pendingHooks = [];
-    private readonly List<object> destroyQueue = [];
-    private readonly List<(SceneObject Target, double At)> delayedDestroys = [];
+    /// <summary>Destructions queued or delayed at once without growing the queues: a crash's wreck, a taken coin, a rider's replacement.</summary>
+    public const int ExpectedDestroys = 64;
+
+    private readonly List<object> destroyQueue = new(ExpectedDestroys);
+    private readonly List<(SceneObject Target, double At)> delayedDestroys = new(ExpectedDestroys);
     private long sequence;
     private int constructionDepth;
 

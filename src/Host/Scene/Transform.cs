@@ -103,7 +103,7 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"'{SceneObject.Name}' cannot be parented under its own child.");
         var position = Position;
         var rotation = Rotation;
-        Parent?.children.Remove(this);
+        if (Parent != null) SameItem.RemoveFrom(Parent.children, this);
         Parent = parent;
         parent?.children.Add(this);
         SceneObject.ParentChanged();

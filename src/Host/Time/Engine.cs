@@ -244,6 +244,9 @@ public readonly record struct ClockState(double GameTime, double RealTime, float
 /// <summary>Behaviours that override one hook, kept in creation order; removals are compacted lazily.</summary>
 internal sealed class HookList(HookMask hook)
 {
+    /// <summary>Made with the list: a lambda inside the generic pass would be made on the first removal of each kind of pass, mid-race.</summary>
+    private readonly Predicate<Behaviour> destroyed = static x => x.IsDestroyed;
+
     private readonly List<Behaviour> items = [];
     private int removed;
 
@@ -284,7 +287,7 @@ internal sealed class HookList(HookMask hook)
         }
         if (removed > 0)
         {
-            items.RemoveAll(static x => x.IsDestroyed);
+            items.RemoveAll(destroyed);
             removed = 0;
         }
     }

@@ -1,3 +1,5 @@
+using Derby.Host.Scene;
+
 namespace Derby.Host.Time;
 
 /// <summary>Resumes timed routines and runs deferred calls once per frame, after the frame hooks.</summary>
@@ -5,8 +7,17 @@ public sealed class Scheduler
 {
     private readonly Engine engine;
     private readonly List<Routine> waiting = [];
+    /// <summary>Deferred calls' routines that have run or were cancelled, for the next calls: a call deferred in a race allocates nothing.</summary>
+    private readonly Stack<Routine> spare = new(InitialSpares);
 
-    internal Scheduler(Engine engine) => this.engine = engine;
+    /// <summary>Deferred calls' routines made with the scheduler, so that even the first calls of a race take a spare.</summary>
+    public const int InitialSpares = 16;
+
+    internal Scheduler(Engine engine)
+    {
+        this.engine = engine;
+        for (int i = 0; i < InitialSpares; i++) spare.Push(new Routine());
+    }
 
     public int Count => waiting.Count;
 
@@ -15,6 +26,14 @@ public sealed class Scheduler
         // The first step runs inside the start call.
         Advance(routine);
         if (!routine.IsDone) waiting.Add(routine);
+    }
+
+    /// <summary>A routine for a deferred call of <paramref name="call"/>, owned by <paramref name="owner"/>.</summary>
+    internal Routine ForCall(Behaviour owner, Action call)
+    {
+        if (!spare.TryPop(out var routine)) return new Routine(owner, null, call) { Reusable = true };
+        routine.Reuse(owner, call);
+        return routine;
     }
 
     internal void Defer(Routine routine, float delay)
@@ -45,7 +64,15 @@ public sealed class Scheduler
                 Advance(r);
             }
         }
-        waiting.RemoveAll(static r => r.IsDone);
+        // Finished routines leave in order; a deferred call's goes back to the spares.
+        int kept = 0;
+        for (int i = 0; i < waiting.Count; i++)
+        {
+            var r = waiting[i];
+            if (!r.IsDone) waiting[kept++] = r;
+            else if (r.Reusable) spare.Push(r);
+        }
+        waiting.RemoveRange(kept, waiting.Count - kept);
     }
 
     private void Advance(Routine routine)

@@ -184,4 +184,27 @@ public sealed class RoutineTests
 
         static void Nothing() { }
     }
+
+    [Fact]
+    public void Deferred_calls_take_spare_routines_so_that_making_running_and_cancelling_them_allocates_nothing()
+    {
+        var engine = new Engine();
+        var host = NewHost();
+        int calls = 0;
+        Action call = () => calls++;
+        Action never = () => throw new InvalidOperationException("a cancelled call ran");
+        void Round()
+        {
+            host.Invoke(call, 0f);
+            host.Invoke(never, 5f);
+            host.CancelInvoke(never);
+            engine.Run(1);
+        }
+        Round(); // the behaviour's own list of routines is made on its first
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101, calls);
+    }
 }
