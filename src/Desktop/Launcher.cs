@@ -67,7 +67,6 @@ public static class Launcher
         using var sound = capture ? null : Audio.AudioDevice.Open();
         Derby.Content.Sounds.GameAudio.Unheard = sound == null;
         using var viewer = new ReplayViewer(replay, window);
-        ReleaseStartupGarbage(window);
         if (!capture)
         {
             viewer.Watch(options.Frames);
@@ -102,7 +101,6 @@ public static class Launcher
             window.ScreenshotFolder = data;
             window.Engine = started.Engine;
             window.ReloadCourse = () => CourseReload.Reload(window.Engine!);
-            ReleaseStartupGarbage(window);
             window.Play(options.Frames);
             // A race left in the middle is kept as the last replay too.
             SceneObject.FindComponent<ReplayRecorder>()?.FinishNow();
@@ -123,25 +121,12 @@ public static class Launcher
             () => GameSession.Start(Input(options, capture: true), options, services: engine => AdStartup.Install(options, engine)), out var engine);
         if (window == null) return 1;
         window.Engine = engine;
-        ReleaseStartupGarbage(window);
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);
         for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
         if (window.Frame(HeadlessRunner.FrameStep, path)) return 0;
         Console.Error.WriteLine($"backflip-derby: could not write the screenshot '{path}'.");
         return 1;
-    }
-
-    /// <summary>
-    /// Building the scene leaves its garbage behind, and the collector holds on to as much memory again
-    /// for what comes next. One compacting collection that hands the free memory back to the system,
-    /// before the first frame, keeps about 15 MB out of the window's peak for about 10 ms; the textures
-    /// painted ahead that the scene never draws go first, and the font atlases it needs are made.
-    /// </summary>
-    private static void ReleaseStartupGarbage(GameWindow window)
-    {
-        window.PrepareFirstFrame();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static int WriteIcon(string path)

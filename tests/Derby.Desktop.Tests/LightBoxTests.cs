@@ -1,15 +1,16 @@
 using System.Numerics;
 using Derby.Desktop.Rendering;
+using Raylib_cs;
 
 namespace Derby.Desktop.Tests;
 
-/// <summary>Which receivers a part of a shadow map can shade. No GPU: only the box's geometry.</summary>
+/// <summary>A shadow box's geometry, no GPU: which receivers a part of a map can shade, and that a map of a window of the box's texels holds what that part of a whole map holds.</summary>
 public class LightBoxTests
 {
     // The sun straight down on a box 20 units wide in a map of 100 texels: a texel is 0.2 units, the
     // map's x runs along -x of the world and its y along +z. Texels 40 to 60 across and 60 to 70 up
     // are world x from -2 to 2 and z from 2 to 4, at any height.
-    private static readonly LightBox Box = LightBox.Around(Vector3.Zero, 10f, -Vector3.UnitY, 100);
+    private static readonly LightBox StraightDown = LightBox.Around(Vector3.Zero, 10f, -Vector3.UnitY, 100);
     private static readonly TexelRect Area = new(40, 60, 20, 10);
 
     [Theory]
@@ -21,9 +22,50 @@ public class LightBoxTests
     [InlineData(3f, 0f, 3f, 1.5f, true)]
     [InlineData(-2.4f, 0f, 1.7f, 0.5f, true)] // corner to corner
     public void A_sphere_reaches_the_area_when_its_footprint_across_the_rays_overlaps_it(float x, float y, float z, float radius, bool reaches) =>
-        Assert.Equal(reaches, Box.Reaches(Area, new Vector3(x, y, z), radius));
+        Assert.Equal(reaches, StraightDown.Reaches(Area, new Vector3(x, y, z), radius));
 
     [Fact]
     public void Nothing_reaches_an_empty_area() =>
-        Assert.False(Box.Reaches(default, Vector3.Zero, 50f));
+        Assert.False(StraightDown.Reaches(default, Vector3.Zero, 50f));
+
+    private const int Resolution = 2048;
+    private static readonly LightBox Box = LightBox.Around(new Vector3(12.3f, -4.1f, 7.7f), 41.5f, Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f)), Resolution);
+
+    /// <summary>The world to a map's clip space through <paramref name="camera"/>, as raylib sets up an orthographic camera for a map of that shape.</summary>
+    private static Matrix4x4 ViewProjection(Camera3D camera, int width, int height, double near, double far) =>
+        Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up) *
+        Matrix4x4.CreateOrthographic(camera.FovY * width / height, camera.FovY, (float)near, (float)far);
+
+    private static Vector2 TexelOf(Matrix4x4 viewProjection, int width, int height, Vector3 point)
+    {
+        var clip = Vector4.Transform(new Vector4(point, 1f), viewProjection);
+        return (new Vector2(clip.X, clip.Y) / clip.W + Vector2.One) * 0.5f * new Vector2(width, height);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 256, 256)]
+    [InlineData(600, 900, 512, 256)]
+    [InlineData(1800, 1536, 512, 1024)] // reaching past the whole map's edge
+    public void A_window_holds_the_whole_maps_texels_from_its_corner(int x, int y, int width, int height)
+    {
+        var whole = Box.LightCamera(out double near, out double far);
+        var window = new TexelRect(x, y, width, height);
+        var part = Box.LightCamera(window, out double windowNear, out double windowFar);
+        Assert.Equal((near, far), (windowNear, windowFar));
+        var wholeVp = ViewProjection(whole, Resolution, Resolution, near, far);
+        var partVp = ViewProjection(part, width, height, near, far);
+        Assert.True(Matrix4x4.Invert(wholeVp, out var toWorld));
+        for (float u = 0.1f; u < 1f; u += 0.2f)
+        for (float v = 0.1f; v < 1f; v += 0.2f)
+        {
+            // A point over the window's texel (u, v) of its size, at some depth along the rays.
+            var texel = new Vector2(x + u * width, y + v * height);
+            var ndc = texel / Resolution * 2f - Vector2.One;
+            var point = Vector3.Transform(new Vector3(ndc, 0.2f + 0.6f * u * v), toWorld);
+            var inWhole = TexelOf(wholeVp, Resolution, Resolution, point);
+            var inWindow = TexelOf(partVp, width, height, point);
+            Assert.Equal(inWhole.X - x, inWindow.X, 0.01f);
+            Assert.Equal(inWhole.Y - y, inWindow.Y, 0.01f);
+        }
+    }
 }

@@ -5,13 +5,15 @@ namespace Derby.Desktop.Tests;
 public sealed class TextureMipsTests
 {
     [Theory]
-    [InlineData(1, 1, 4)]
-    [InlineData(2, 2, 20)]
-    [InlineData(256, 9, 349524)]
-    public void A_square_of_a_power_of_two_has_a_level_per_halving_down_to_one_texel(int size, int levels, int chainBytes)
+    [InlineData(1, 4, 1, 4)]
+    [InlineData(2, 4, 2, 20)]
+    [InlineData(256, 4, 9, 349524)]
+    [InlineData(256, 2, 9, 174762)]
+    [InlineData(256, 1, 9, 87381)]
+    public void A_square_of_a_power_of_two_has_a_level_per_halving_down_to_one_texel(int size, int channels, int levels, int chainBytes)
     {
         Assert.Equal(levels, TextureMips.LevelCount(size));
-        Assert.Equal(chainBytes, TextureMips.ChainBytes(size));
+        Assert.Equal(chainBytes, TextureMips.ChainBytes(size, channels));
     }
 
     [Theory]
@@ -32,8 +34,17 @@ public sealed class TextureMipsTests
     public void A_texel_is_the_mean_of_the_two_by_two_under_it(byte topLeft, byte topRight, byte bottomLeft, byte bottomRight, byte mean)
     {
         byte[] chain = [.. Texel(topLeft), .. Texel(topRight), .. Texel(bottomLeft), .. Texel(bottomRight), .. new byte[4]];
-        TextureMips.Fill(chain, 2);
+        TextureMips.Fill(chain, 2, 4);
         Assert.Equal(Texel(mean), chain[16..]);
+    }
+
+    [Fact]
+    public void Each_channel_is_averaged_apart_from_the_others()
+    {
+        // Two channels a texel: the first shades 10, 20, 30, 40, the second is all 200 but one 0.
+        byte[] chain = [10, 200, 20, 200, 30, 0, 40, 200, 0, 0];
+        TextureMips.Fill(chain, 2, 2);
+        Assert.Equal([25, 150], chain[8..]);
     }
 
     [Fact]
@@ -41,12 +52,12 @@ public sealed class TextureMipsTests
     {
         // A 4×4 of four flat quarters: level 1 is the quarters, level 2 their mean.
         byte[] quarters = [10, 50, 90, 130];
-        var chain = new byte[TextureMips.ChainBytes(4)];
+        var chain = new byte[TextureMips.ChainBytes(4, 4)];
         for (int y = 0; y < 4; y++)
         for (int x = 0; x < 4; x++)
             Texel(quarters[y / 2 * 2 + x / 2]).CopyTo(chain, (y * 4 + x) * 4);
         var level0 = chain[..64];
-        TextureMips.Fill(chain, 4);
+        TextureMips.Fill(chain, 4, 4);
         Assert.Equal(level0, chain[..64]);
         for (int q = 0; q < 4; q++) Assert.Equal(Texel(quarters[q]), chain[(64 + q * 4)..(68 + q * 4)]);
         Assert.Equal(Texel(70), chain[80..]);
@@ -59,9 +70,9 @@ public sealed class TextureMipsTests
         foreach (string name in ProceduralTextures.Names)
         {
             using var ahead = TexturesAhead.Take(name)!;
-            var full = new byte[ProceduralTextures.Bytes];
+            var full = new byte[ProceduralTextures.Bytes(name)];
             ProceduralTextures.Paint(name, full);
-            Assert.Equal(full, ahead.Pixels[..ProceduralTextures.Bytes].ToArray());
+            Assert.Equal(full, ahead.Pixels[..ProceduralTextures.Bytes(name)].ToArray());
         }
         Assert.Null(TexturesAhead.Take("no-such-texture"));
     }

@@ -22,6 +22,15 @@ internal static unsafe partial class Gl
     public const int TextureWrapT = 0x2803;
     public const int Nearest = 0x2600;
     public const int ClampToEdge = 0x812F;
+    public const int R8 = 0x8229;
+    public const int Red = 0x1903;
+    public const int Green = 0x1904;
+    public const int UnpackAlignment = 0x0CF5;
+    public const int One = 1;
+    public const int TextureSwizzleR = 0x8E42;
+    public const int TextureSwizzleG = 0x8E43;
+    public const int TextureSwizzleB = 0x8E44;
+    public const int TextureSwizzleA = 0x8E45;
     public const int Linear = 0x2601;
     public const int Framebuffer = 0x8D40;
     public const int ReadFramebuffer = 0x8CA8;
@@ -45,6 +54,9 @@ internal static unsafe partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glTexImage2D")]
     public static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
+
+    [LibraryImport(Library, EntryPoint = "glPixelStorei")]
+    public static partial void PixelStore(int name, int value);
 
     [LibraryImport(Library, EntryPoint = "glTexParameteri")]
     public static partial void TexParameter(int target, int name, int value);

@@ -22,6 +22,7 @@ internal readonly struct LightBox
     private const float NormalOffsetTexels = 1.2f;
 
     private readonly Vector3 center, axisX, axisY, up, toSun;
+    private readonly int halfTexels;
 
     private LightBox(Vector3 focus, Vector3 sunDirection, float radius, int resolution)
     {
@@ -31,6 +32,7 @@ internal readonly struct LightBox
         axisY = Vector3.Cross(toSun, axisX);
         Radius = radius;
         Texel = 2f * radius / resolution;
+        halfTexels = resolution / 2;
         float sx = MathF.Round(Vector3.Dot(focus, axisX) / Texel) * Texel;
         float sy = MathF.Round(Vector3.Dot(focus, axisY) / Texel) * Texel;
         center = axisX * sx + axisY * sy + toSun * Vector3.Dot(focus, toSun);
@@ -102,11 +104,26 @@ internal readonly struct LightBox
     }
 
     /// <summary>The sun's camera for this box, with the clip planes the depth bias is measured in.</summary>
-    public Camera3D LightCamera(out double near, out double far)
+    public Camera3D LightCamera(out double near, out double far) => CameraAt(Vector3.Zero, 2f * Radius, out near, out far);
+
+    /// <summary>
+    /// The sun's camera for a window of the box's texels (whole texels, of even width and height): a map of
+    /// the window's size drawn through it holds the same texels as that part of a map of the whole box.
+    /// </summary>
+    public Camera3D LightCamera(TexelRect window, out double near, out double far)
+    {
+        // Even sizes put the window's centre on a texel corner, as the whole box's centre is.
+        var across = axisX * ((window.X + window.Width / 2 - halfTexels) * Texel) + axisY * ((window.Y + window.Height / 2 - halfTexels) * Texel);
+        return CameraAt(across, window.Height * Texel, out near, out far);
+    }
+
+    private Camera3D CameraAt(Vector3 across, float height, out double near, out double far)
     {
         float distance = Radius + CasterMargin;
         near = 1.0;
         far = distance + Radius;
-        return new Camera3D(center + toSun * distance, center, up, 2f * Radius, CameraProjection.Orthographic);
+        var middle = center + across;
+        // raylib's orthographic camera is as tall as fovy and as wide as the map's shape makes it.
+        return new Camera3D(middle + toSun * distance, middle, up, height, CameraProjection.Orthographic);
     }
 }

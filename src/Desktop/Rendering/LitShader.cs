@@ -33,59 +33,82 @@ internal sealed class LitShader : IDisposable
 
     private readonly LitProgram?[] programs = new LitProgram?[(int)AllFeatures + 1];
     private LitProgram current;
+    /// <summary>What the frame set so far, for a program compiled in the middle of it.</summary>
+    private (RenderSettings Settings, Vector3 SunDirection, Vector3 SunColor, Vector3 ViewPosition)? frame;
+    private ShadowPass? shadows;
 
-    public LitShader()
-    {
-        for (var f = LitFeatures.None; f <= AllFeatures; f++)
-            if (IsValid(f)) programs[(int)f] = new LitProgram(f);
-        current = programs[(int)LitFeatures.None]!;
-    }
+    public LitShader() => current = Program(LitFeatures.None);
 
     /// <summary>The program without shadows or highlight, which the texture library's materials start with.</summary>
-    public Shader Plain => programs[(int)LitFeatures.None]!.Shader;
+    public Shader Plain => Program(LitFeatures.None).Shader;
 
     /// <summary>Makes the program with <paramref name="features"/> the one <see cref="SetSurface"/> sets, and returns it.</summary>
     public Shader Use(LitFeatures features)
     {
-        current = programs[(int)features] ?? throw new ArgumentException($"no lit program draws movers' shadows without the still ones ({features})", nameof(features));
+        if (!IsValid(features)) throw new ArgumentException($"no lit program draws movers' shadows without the still ones ({features})", nameof(features));
+        current = Program(features);
         return current.Shader;
+    }
+
+    /// <summary>
+    /// The program for <paramref name="features"/>, compiled when a surface first asks for it: each holds over a
+    /// megabyte in a software driver, and a race's first frame draws with fewer than the six there are.
+    /// </summary>
+    private LitProgram Program(LitFeatures features)
+    {
+        if (programs[(int)features] is { } made) return made;
+        var p = new LitProgram(features);
+        programs[(int)features] = p;
+        if (frame is { } f) SetFrame(p, f.Settings, f.SunDirection, f.SunColor, f.ViewPosition);
+        if (shadows != null) SetShadow(p, shadows);
+        return p;
     }
 
     public void SetFrame(RenderSettings settings, Vector3 sunDirection, Vector3 sunColor, Vector3 viewPosition)
     {
-        var toSun = -Vector3.Normalize(sunDirection);
+        frame = (settings, sunDirection, sunColor, viewPosition);
         foreach (var p in programs)
-        {
-            if (p == null) continue;
-            SetShaderValue(p.Shader, p.ToSun, toSun, ShaderUniformDataType.Vec3);
-            SetShaderValue(p.Shader, p.SunColor, sunColor, ShaderUniformDataType.Vec3);
-            SetShaderValue(p.Shader, p.SkyAmbient, settings.AmbientColor, ShaderUniformDataType.Vec3);
-            SetShaderValue(p.Shader, p.GroundAmbient, settings.GroundAmbientColor, ShaderUniformDataType.Vec3);
-            SetShaderValue(p.Shader, p.ViewPos, viewPosition, ShaderUniformDataType.Vec3);
-            SetShaderValue(p.Shader, p.FogColor, settings.FogColor, ShaderUniformDataType.Vec3);
-            SetShaderValue(p.Shader, p.FogDensity, MathF.Max(settings.FogDensity, 0f), ShaderUniformDataType.Float);
-        }
+            if (p != null) SetFrame(p, settings, sunDirection, sunColor, viewPosition);
+    }
+
+    private static void SetFrame(LitProgram p, RenderSettings settings, Vector3 sunDirection, Vector3 sunColor, Vector3 viewPosition)
+    {
+        var toSun = -Vector3.Normalize(sunDirection);
+        SetShaderValue(p.Shader, p.ToSun, toSun, ShaderUniformDataType.Vec3);
+        SetShaderValue(p.Shader, p.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(p.Shader, p.SkyAmbient, settings.AmbientColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(p.Shader, p.GroundAmbient, settings.GroundAmbientColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(p.Shader, p.ViewPos, viewPosition, ShaderUniformDataType.Vec3);
+        SetShaderValue(p.Shader, p.FogColor, settings.FogColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(p.Shader, p.FogDensity, MathF.Max(settings.FogDensity, 0f), ShaderUniformDataType.Float);
     }
 
     /// <summary>This frame's shadow maps, for the programs that read them.</summary>
     public void SetShadow(ShadowPass shadows)
     {
+        this.shadows = shadows;
         foreach (var p in programs)
-        {
-            if (p == null || !p.Features.HasFlag(LitFeatures.Receive)) continue;
-            SetShaderValue(p.Shader, p.ShadowTexel, 1f / ShadowPass.StillResolution, ShaderUniformDataType.Float);
-            SetShaderValueMatrix(p.Shader, p.LightVp, shadows.StillViewProjection);
-            SetShaderValue(p.Shader, p.ShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
-            SetShaderValue(p.Shader, p.ShadowBias, shadows.StillBox.DepthBias, ShaderUniformDataType.Float);
-            SetShaderValue(p.Shader, p.NormalOffset, shadows.StillBox.NormalOffset, ShaderUniformDataType.Float);
-            if (!p.Features.HasFlag(LitFeatures.Movers)) continue;
-            SetShaderValueMatrix(p.Shader, p.MoverVp, shadows.MovingViewProjection);
-            SetShaderValue(p.Shader, p.MoverMap, MoverMapSlot, ShaderUniformDataType.Int);
-            SetShaderValue(p.Shader, p.MoverBias, shadows.MovingBox.DepthBias, ShaderUniformDataType.Float);
-            SetShaderValue(p.Shader, p.MoverOffset, shadows.MovingBox.NormalOffset, ShaderUniformDataType.Float);
-            SetShaderValue(p.Shader, p.MoverTexel, 1f / ShadowPass.MovingResolution, ShaderUniformDataType.Float);
-            SetShaderValue(p.Shader, p.MoverRect, shadows.MovingRect.AsShares(ShadowPass.MovingResolution, ShadowPass.ReadInsetTexels), ShaderUniformDataType.Vec4);
-        }
+            if (p != null) SetShadow(p, shadows);
+    }
+
+    private static void SetShadow(LitProgram p, ShadowPass shadows)
+    {
+        if (!p.Features.HasFlag(LitFeatures.Receive)) return;
+        SetShaderValue(p.Shader, p.ShadowTexel, 1f / ShadowPass.StillResolution, ShaderUniformDataType.Float);
+        SetShaderValueMatrix(p.Shader, p.LightVp, shadows.StillViewProjection);
+        SetShaderValue(p.Shader, p.ShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
+        SetShaderValue(p.Shader, p.ShadowBias, shadows.StillBox.DepthBias, ShaderUniformDataType.Float);
+        SetShaderValue(p.Shader, p.NormalOffset, shadows.StillBox.NormalOffset, ShaderUniformDataType.Float);
+        if (!p.Features.HasFlag(LitFeatures.Movers)) return;
+        var window = shadows.MovingWindow;
+        var drawn = shadows.MovingRect with { X = 0, Y = 0 }; // the window starts at its corner
+        SetShaderValueMatrix(p.Shader, p.MoverVp, shadows.MovingViewProjection);
+        SetShaderValue(p.Shader, p.MoverMap, MoverMapSlot, ShaderUniformDataType.Int);
+        SetShaderValue(p.Shader, p.MoverBias, shadows.MovingBox.DepthBias, ShaderUniformDataType.Float);
+        SetShaderValue(p.Shader, p.MoverOffset, shadows.MovingBox.NormalOffset, ShaderUniformDataType.Float);
+        SetShaderValue(p.Shader, p.MoverRect, drawn.AsShares(window.Width, window.Height, ShadowPass.ReadInsetTexels), ShaderUniformDataType.Vec4);
+        SetShaderValue(p.Shader, p.MoverTexel, new Vector2(1f / window.Width, 1f / window.Height), ShaderUniformDataType.Vec2);
+        SetShaderValue(p.Shader, p.MoverWindow, new Vector4(window.Width, window.Height, window.X, window.Y) / ShadowPass.MovingResolution, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Whether a material has a highlight to draw.</summary>
@@ -127,7 +150,7 @@ internal sealed class LitShader : IDisposable
         public readonly Shader Shader;
         public readonly int LightVp, UvTransform, NormalOffset, ShadowMap, BaseColor, Emission, Smoothness, ToSun,
             SunColor, SkyAmbient, GroundAmbient, ViewPos, FogColor, FogDensity, ShadowTexel, ShadowBias, SecondColor,
-            TwoTone, TintVariation, MoverVp, MoverOffset, MoverMap, MoverRect, MoverBias, MoverTexel;
+            TwoTone, TintVariation, MoverVp, MoverOffset, MoverMap, MoverRect, MoverBias, MoverTexel, MoverWindow;
 
         public LitProgram(LitFeatures features)
         {
@@ -163,6 +186,7 @@ internal sealed class LitShader : IDisposable
             MoverRect = Loc("moverRect", LitFeatures.Movers);
             MoverBias = Loc("moverBias", LitFeatures.Movers);
             MoverTexel = Loc("moverTexel", LitFeatures.Movers);
+            MoverWindow = Loc("moverWindow", LitFeatures.Movers);
 
             int Flag(LitFeatures f) => features.HasFlag(f) ? 1 : 0;
         }

@@ -13,12 +13,16 @@ internal sealed unsafe class MipChain : IDisposable
 
     private MipChain(string name)
     {
-        Length = TextureMips.ChainBytes(ProceduralTextures.Size);
+        Channels = ProceduralTextures.Channels(name);
+        Length = TextureMips.ChainBytes(ProceduralTextures.Size, Channels);
         data = (byte*)NativeMemory.Alloc((nuint)Length);
         var pixels = Pixels;
-        ProceduralTextures.Paint(name, pixels[..ProceduralTextures.Bytes]);
-        TextureMips.Fill(pixels, ProceduralTextures.Size);
+        ProceduralTextures.Paint(name, pixels[..ProceduralTextures.Bytes(name)]);
+        TextureMips.Fill(pixels, ProceduralTextures.Size, Channels);
     }
+
+    /// <summary>Bytes a texel: see <see cref="ProceduralTextures.Channels"/>.</summary>
+    public int Channels { get; }
 
     public int Length { get; }
 

@@ -1,38 +1,39 @@
 namespace Derby.Desktop.Rendering;
 
 /// <summary>
-/// The textures that materials name, as RGBA pixels that tile seamlessly. Red (and blue) is a shade that
+/// The textures that materials name, as pixels that tile seamlessly. A texel's first channel is a shade that
 /// multiplies the material colour, so one texture serves every colour; bright parts are 1, so the colour
-/// shows as authored. Two-tone textures also carry a mask in green: where it is 1 the material's second
-/// colour shows instead of its main one (grass at a trail's edge, rock bands in earth).
+/// shows as authored. Two-tone textures also carry a mask in a second channel: where it is 1 the material's
+/// second colour shows instead of its main one (grass at a trail's edge, rock bands in earth). The GPU reads
+/// the shade as red and blue (and green, for one channel), the mask as green, and every texel as opaque:
+/// one or two bytes a texel rather than four, for the same picture.
 /// </summary>
 internal static class ProceduralTextures
 {
     public const int Size = 256;
 
-    /// <summary>Bytes of a texture's full-size pixels, four a texel.</summary>
-    public const int Bytes = Size * Size * 4;
-
     private delegate void Painter(Span<byte> pixels);
 
-    /// <summary>Each texture name and the painter of its pixels.</summary>
-    private static readonly Dictionary<string, Painter> Painters = new(StringComparer.Ordinal)
+    private readonly record struct Look(int Channels, Painter Paint);
+
+    /// <summary>Each texture name, its channels and the painter of its pixels.</summary>
+    private static readonly Dictionary<string, Look> Painters = new(StringComparer.Ordinal)
     {
-        ["checker"] = p => Paint(p, (u, v) => ((int)(u * 2) + (int)(v * 2)) % 2 == 0 ? 1f : 0.78f),
-        ["stripes"] = p => Paint(p, (u, v) => 0.8f + 0.2f * Smooth(MathF.Abs(Fract(u * 2f) - 0.5f) * 4f - 0.5f)),
-        ["grid"] = p => Paint(p, (u, v) => Edge(u, 0.03f) || Edge(v, 0.03f) ? 0.7f : 1f),
-        ["noise"] = p => Paint(p, (u, v) => 0.78f + 0.22f * Fbm(u, v)),
-        ["arrows"] = p => Paint(p, Chevron),
-        ["water"] = p => Paint(p, Ripples),
-        ["trail"] = p => PaintTwoTone(p, GroundLooks.Trail),
-        ["strata"] = p => PaintTwoTone(p, GroundLooks.Strata),
-        ["meadow"] = p => PaintTwoTone(p, GroundLooks.Meadow),
-        ["crowd"] = p => PaintTwoTone(p, GroundLooks.Shirts),
-        ["planks"] = p => Paint(p, GroundLooks.Planks),
-        ["hazard"] = p => PaintTwoTone(p, ObjectLooks.Hazard),
-        ["coin"] = p => Paint(p, ObjectLooks.Coin),
-        ["banner"] = p => Paint(p, GroundLooks.Banner),
-        ["digits"] = p => Paint(p, DigitPlates.Shade),
+        ["checker"] = Shade((u, v) => ((int)(u * 2) + (int)(v * 2)) % 2 == 0 ? 1f : 0.78f),
+        ["stripes"] = Shade((u, v) => 0.8f + 0.2f * Smooth(MathF.Abs(Fract(u * 2f) - 0.5f) * 4f - 0.5f)),
+        ["grid"] = Shade((u, v) => Edge(u, 0.03f) || Edge(v, 0.03f) ? 0.7f : 1f),
+        ["noise"] = Shade((u, v) => 0.78f + 0.22f * Fbm(u, v)),
+        ["arrows"] = Shade(Chevron),
+        ["water"] = Shade(Ripples),
+        ["trail"] = TwoTone(GroundLooks.Trail),
+        ["strata"] = TwoTone(GroundLooks.Strata),
+        ["meadow"] = TwoTone(GroundLooks.Meadow),
+        ["crowd"] = TwoTone(GroundLooks.Shirts),
+        ["planks"] = Shade(GroundLooks.Planks),
+        ["hazard"] = TwoTone(ObjectLooks.Hazard),
+        ["coin"] = Shade(ObjectLooks.Coin),
+        ["banner"] = Shade(GroundLooks.Banner),
+        ["digits"] = Shade(DigitPlates.Shade),
     };
 
     /// <summary>Every texture name there are pixels for.</summary>
@@ -40,12 +41,22 @@ internal static class ProceduralTextures
 
     public static bool Has(string name) => Painters.ContainsKey(name);
 
+    /// <summary>Bytes a texel of the texture: 1 for a shade alone, 2 for a shade and a mask.</summary>
+    public static int Channels(string name) => Painters[name].Channels;
+
+    /// <summary>Bytes of a texture's full-size pixels.</summary>
+    public static int Bytes(string name) => Size * Size * Channels(name);
+
     /// <summary>Paints a texture of ours into <paramref name="pixels"/> (<see cref="Bytes"/> long), rows from the top.</summary>
     public static void Paint(string name, Span<byte> pixels)
     {
-        if (pixels.Length != Bytes) throw new ArgumentException($"a texture takes {Bytes} bytes", nameof(pixels));
-        Painters[name](pixels);
+        if (pixels.Length != Bytes(name)) throw new ArgumentException($"the texture '{name}' takes {Bytes(name)} bytes", nameof(pixels));
+        Painters[name].Paint(pixels);
     }
+
+    private static Look Shade(Func<float, float, float> shade) => new(1, pixels => Paint(pixels, shade));
+
+    private static Look TwoTone(Func<float, float, (float Shade, float Mask)> look) => new(2, pixels => PaintTwoTone(pixels, look));
 
     private static void PaintTwoTone(Span<byte> pixels, Func<float, float, (float Shade, float Mask)> look)
     {
@@ -53,10 +64,9 @@ internal static class ProceduralTextures
         for (int x = 0; x < Size; x++)
         {
             var (shade, mask) = look((x + 0.5f) / Size, (y + 0.5f) / Size);
-            int i = (y * Size + x) * 4;
-            pixels[i] = pixels[i + 2] = ToByte(shade);
+            int i = (y * Size + x) * 2;
+            pixels[i] = ToByte(shade);
             pixels[i + 1] = ToByte(mask);
-            pixels[i + 3] = 255;
         }
     }
 
@@ -68,9 +78,7 @@ internal static class ProceduralTextures
         for (int x = 0; x < Size; x++)
         {
             float g = Math.Clamp(shade((x + 0.5f) / Size, (y + 0.5f) / Size), 0f, 1f);
-            int i = (y * Size + x) * 4;
-            pixels[i] = pixels[i + 1] = pixels[i + 2] = (byte)(g * 255f + 0.5f);
-            pixels[i + 3] = 255;
+            pixels[y * Size + x] = (byte)(g * 255f + 0.5f);
         }
     }
 

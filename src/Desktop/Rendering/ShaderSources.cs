@@ -73,18 +73,19 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform float shadowTexel;    // the cached map's texel, as a share of its side
         uniform float shadowBias;
-        uniform float moverTexel;
+        uniform vec2 moverTexel;      // one texel of the movers' map, which holds a window of the view's texels
+        uniform vec4 moverWindow;     // that window in a whole view's map: size xy, corner zw (shares of it)
         out vec4 finalColor;
 
         // The four texels around the point, each lit or not, weighed by how near the point lies to each:
         // the shadow's edge fades smoothly across a texel instead of stepping. Four plain lookups cost this
         // driver much less than a 3x3 filter with a branch, which it runs whole on every pixel.
-        float filtered(sampler2D map, vec3 p, float bias, float texel) {
+        float filtered(sampler2D map, vec3 p, float bias, vec2 texel) {
             vec2 t = p.xy / texel - 0.5;
             vec2 f = fract(t);
             vec2 c = (floor(t) + 0.5) * texel;
-            vec4 depths = vec4(texture(map, c).r, texture(map, c + vec2(texel, 0.0)).r,
-                               texture(map, c + vec2(0.0, texel)).r, texture(map, c + vec2(texel)).r);
+            vec4 depths = vec4(texture(map, c).r, texture(map, c + vec2(texel.x, 0.0)).r,
+                               texture(map, c + vec2(0.0, texel.y)).r, texture(map, c + texel).r);
             vec4 lit = step(vec4(p.z - bias), depths);
             vec2 rows = mix(lit.xz, lit.yw, f.x);
             return mix(rows.x, rows.y, f.y);
@@ -99,11 +100,13 @@ internal static class ShaderSources
             // outside the map (the fade is 0 there).
             vec2 edge = min(fragLight.xy, 1.0 - fragLight.xy);
             float fade = fragLight.z <= 1.0 ? clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) : 0.0;
-            sun = mix(1.0, filtered(shadowMap, fragLight, shadowBias * slope, shadowTexel), fade);
+            sun = mix(1.0, filtered(shadowMap, fragLight, shadowBias * slope, vec2(shadowTexel)), fade);
         #endif
         #if MOVERS
             bool inRect = fragMover.z <= 1.0 && all(greaterThanEqual(fragMover.xy, moverRect.xy)) && all(lessThanEqual(fragMover.xy, moverRect.zw));
-            vec2 moverEdge = min(fragMover.xy, 1.0 - fragMover.xy);
+            // The same fade as the still map's, towards the rim of the whole view's map.
+            vec2 inView = fragMover.xy * moverWindow.xy + moverWindow.zw;
+            vec2 moverEdge = min(inView, 1.0 - inView);
             float moverFade = inRect ? clamp(min(moverEdge.x, moverEdge.y) * 12.0, 0.0, 1.0) : 0.0;
             sun = min(sun, mix(1.0, filtered(moverMap, fragMover, moverBias * slope, moverTexel), moverFade));
         #endif

@@ -5,37 +5,44 @@ using static Raylib_cs.Raylib;
 
 namespace Derby.Desktop.Rendering;
 
-/// <summary>A square depth-only framebuffer that a <see cref="LightBox"/> is drawn into from the sun.</summary>
+/// <summary>A depth-only framebuffer that a <see cref="LightBox"/>, or a window of its texels, is drawn into from the sun.</summary>
 internal sealed class ShadowMap : IDisposable
 {
-    private readonly RenderTexture2D target;
+    private RenderTexture2D target;
 
-    private ShadowMap(RenderTexture2D target, int resolution)
-    {
-        this.target = target;
-        Resolution = resolution;
-    }
+    private ShadowMap(RenderTexture2D target) => this.target = target;
 
-    public int Resolution { get; }
+    public int Width => target.Texture.Width;
+    public int Height => target.Texture.Height;
     public Matrix4x4 LightViewProjection { get; private set; }
     public uint DepthTextureId => target.Depth.Id;
 
     /// <summary>The shadow map, or null (with a log line) where the driver cannot make a depth-only framebuffer.</summary>
-    public static ShadowMap? TryCreate(int resolution)
+    public static ShadowMap? TryCreate(int width, int height)
     {
         var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        rt.Texture.Width = resolution;
-        rt.Texture.Height = resolution;
+        rt.Texture.Width = width;
+        rt.Texture.Height = height;
         Rlgl.EnableFramebuffer(rt.Id);
-        rt.Depth = new Texture2D { Id = LoadDepthTexture(resolution), Width = resolution, Height = resolution, Mipmaps = 1 };
+        rt.Depth = new Texture2D { Id = LoadDepthTexture(width, height), Width = width, Height = height, Mipmaps = 1 };
         Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(rt.Id);
         Rlgl.DisableFramebuffer();
-        if (complete) return new ShadowMap(rt, resolution);
+        if (complete) return new ShadowMap(rt);
         DebugLog.Log("Shadows are off: this GPU driver cannot render into a depth-only framebuffer.");
         Rlgl.UnloadFramebuffer(rt.Id);
         Rlgl.UnloadTexture(rt.Depth.Id);
         return null;
+    }
+
+    /// <summary>Gives the map another size; what it held is lost. Its texture and framebuffer stay the same objects.</summary>
+    public void Resize(int width, int height)
+    {
+        Gl.BindTexture(Gl.Texture2D, target.Depth.Id);
+        DefineDepthImage(width, height);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        target.Texture.Width = target.Depth.Width = width;
+        target.Texture.Height = target.Depth.Height = height;
     }
 
     /// <summary>
@@ -43,12 +50,12 @@ internal sealed class ShadowMap : IDisposable
     /// keeps 32, 16 MB at 2048 squared. Sixteen bits resolve depth to a 65,536th of the box, well
     /// below the depth bias of either map.
     /// </summary>
-    private static unsafe uint LoadDepthTexture(int resolution)
+    private static unsafe uint LoadDepthTexture(int width, int height)
     {
         uint id;
         Gl.GenTextures(1, &id);
         Gl.BindTexture(Gl.Texture2D, id);
-        Gl.TexImage2D(Gl.Texture2D, 0, Gl.DepthComponent16, resolution, resolution, 0, Gl.DepthComponent, Gl.UnsignedShort, null);
+        DefineDepthImage(width, height);
         Gl.TexParameter(Gl.Texture2D, Gl.TextureMinFilter, Gl.Nearest);
         Gl.TexParameter(Gl.Texture2D, Gl.TextureMagFilter, Gl.Nearest);
         Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
@@ -57,14 +64,19 @@ internal sealed class ShadowMap : IDisposable
         return id;
     }
 
+    /// <summary>The bound texture's depth image, made anew (a software driver clears every texel of it at once).</summary>
+    private static unsafe void DefineDepthImage(int width, int height) =>
+        Gl.TexImage2D(Gl.Texture2D, 0, Gl.DepthComponent16, width, height, 0, Gl.DepthComponent, Gl.UnsignedShort, null);
+
     /// <summary>
-    /// Starts drawing depth from the sun through <paramref name="box"/>; draw the casters, then call
-    /// <see cref="End"/>. With <paramref name="only"/> (texels, from the bottom left) just that part is
-    /// cleared and drawn: the rest keeps what it held, and the lit shader must not read it.
+    /// Starts drawing depth from the sun through <paramref name="box"/>, or through the <paramref name="window"/>
+    /// of its texels (the map's size, in the texels of a map covering the whole box), then call
+    /// <see cref="End"/>. With <paramref name="only"/> (this map's texels, from the bottom left) just that part
+    /// is cleared and drawn: the rest keeps what it held, and the lit shader must not read it.
     /// </summary>
-    public void Begin(LightBox box, TexelRect? only = null)
+    public void Begin(LightBox box, TexelRect? only = null, TexelRect? window = null)
     {
-        var lightCamera = box.LightCamera(out double near, out double far);
+        var lightCamera = window is { } w ? box.LightCamera(w, out double near, out double far) : box.LightCamera(out near, out far);
         // Tight near and far planes: the depth bias is measured in that range.
         Rlgl.SetClipPlanes(near, far);
         BeginTextureMode(target);
@@ -97,8 +109,8 @@ internal readonly record struct TexelRect(int X, int Y, int Width, int Height)
 {
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
-    /// <summary>The rectangle less <paramref name="inset"/> texels each side, as shares of the map's side (min x, min y, max x, max y), for the shader.</summary>
-    public Vector4 AsShares(int resolution, int inset) => IsEmpty || Width <= 2 * inset || Height <= 2 * inset
+    /// <summary>The rectangle less <paramref name="inset"/> texels each side, as shares of a map's sides (min x, min y, max x, max y), for the shader.</summary>
+    public Vector4 AsShares(int mapWidth, int mapHeight, int inset) => IsEmpty || Width <= 2 * inset || Height <= 2 * inset
         ? new Vector4(1f, 1f, 0f, 0f) // min above max: nothing is inside
-        : new Vector4(X + inset, Y + inset, X + Width - inset, Y + Height - inset) / resolution;
+        : new Vector4(X + inset, Y + inset, X + Width - inset, Y + Height - inset) / new Vector4(mapWidth, mapHeight, mapWidth, mapHeight);
 }

@@ -8,7 +8,8 @@ namespace Derby.Desktop.Rendering;
 /// The sun's shadows in two maps. Still casters (the course, scenery) go into a cached map over a stretch
 /// larger than the view, placed ahead of where the camera travels, and drawn again only when the view
 /// leaves it or a caster in it moves. Moving casters (riders, coins) go every frame into a second map
-/// over the view alone, and only the part of it that they cover is cleared, drawn and read.
+/// over the view alone, and only the part of it that they cover is cleared, drawn and read: that map holds
+/// just a window of the view's texels round them, grown as far as they have spread.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -37,6 +38,13 @@ internal sealed class ShadowPass : IDisposable
     private const int RectMarginTexels = 4;
     public const int ReadInsetTexels = 2;
 
+    /// <summary>
+    /// The moving map's first size a side, doubled as the movers spread up to the whole view's: a map over the
+    /// whole view is 2 MB, all of it cleared by a software driver when it is made, where at a course's start
+    /// the movers cover a fraction of the view (about a tenth of it on the first course, less on the sixth).
+    /// </summary>
+    private const int FirstMovingSize = 128;
+
     private readonly ShadowMap still;
     private readonly ShadowMap moving;
     private readonly ShadowCasters casters = new();
@@ -57,8 +65,11 @@ internal sealed class ShadowPass : IDisposable
     public uint StillDepthTextureId => still.DepthTextureId;
     public uint MovingDepthTextureId => moving.DepthTextureId;
 
-    /// <summary>The part of the moving map drawn this frame; the shader reads nothing outside it.</summary>
+    /// <summary>The part of the view's texels drawn into the moving map this frame; the shader reads nothing outside it.</summary>
     public TexelRect MovingRect { get; private set; }
+
+    /// <summary>The view's texels the moving map holds this frame: its size, from <see cref="MovingRect"/>'s corner.</summary>
+    public TexelRect MovingWindow => new(MovingRect.X, MovingRect.Y, moving.Width, moving.Height);
 
     /// <summary>
     /// Whether a receiver's bounding sphere reaches the part of the moving map drawn this frame: only then
@@ -71,9 +82,9 @@ internal sealed class ShadowPass : IDisposable
 
     public static ShadowPass? TryCreate()
     {
-        var still = ShadowMap.TryCreate(StillResolution);
+        var still = ShadowMap.TryCreate(StillResolution, StillResolution);
         if (still == null) return null;
-        var moving = ShadowMap.TryCreate(MovingResolution);
+        var moving = ShadowMap.TryCreate(FirstMovingSize, FirstMovingSize);
         if (moving != null) return new ShadowPass(still, moving);
         still.Dispose();
         return null;
@@ -126,7 +137,8 @@ internal sealed class ShadowPass : IDisposable
         }
         MovingRect = movers.Count == 0 ? default : ToTexels(minX, minY, maxX, maxY);
         if (MovingRect.IsEmpty) return (drawCalls, triangles);
-        moving.Begin(MovingBox, MovingRect);
+        FitMovingMap(MovingRect);
+        moving.Begin(MovingBox, new TexelRect(0, 0, MovingRect.Width, MovingRect.Height), MovingWindow);
         foreach (int i in movers) Draw(items[i], depth, ref drawCalls, ref triangles);
         moving.End();
         return (drawCalls, triangles);
@@ -145,6 +157,15 @@ internal sealed class ShadowPass : IDisposable
         var lead = travel.LengthSquared() > 1e-6f ? Vector3.Normalize(travel) * ((span - radius) * LeadShare) : Vector3.Zero;
         stillFocus = focus;
         return LightBox.Around(focus + lead, span, sunDirection, StillResolution);
+    }
+
+    /// <summary>Grows the moving map, each side to the next power of two, until it holds <paramref name="rect"/>; it never shrinks.</summary>
+    private void FitMovingMap(TexelRect rect)
+    {
+        int width = moving.Width, height = moving.Height;
+        while (width < rect.Width) width *= 2;
+        while (height < rect.Height) height *= 2;
+        if (width != moving.Width || height != moving.Height) moving.Resize(width, height);
     }
 
     private TexelRect ToTexels(float minX, float minY, float maxX, float maxY)

@@ -67,8 +67,11 @@ internal sealed unsafe class TextureLibrary : IDisposable
         return false;
     }
 
-    /// <summary>Uploads a texture with its mipmaps.</summary>
-    private Texture2D Upload(MipChain mipChain)
+    /// <summary>
+    /// Uploads a texture with its mipmaps, as one or two bytes a texel: a shade alone reads as grey, a shade
+    /// and a mask as red and blue with green, and both as opaque, as the four bytes they once took read.
+    /// </summary>
+    private unsafe Texture2D Upload(MipChain mipChain)
     {
         var image = new Image
         {
@@ -76,9 +79,21 @@ internal sealed unsafe class TextureLibrary : IDisposable
             Width = ProceduralTextures.Size,
             Height = ProceduralTextures.Size,
             Mipmaps = TextureMips.LevelCount(ProceduralTextures.Size),
-            Format = PixelFormat.UncompressedR8G8B8A8,
+            Format = mipChain.Channels == 1 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
         };
-        var texture = LoadTextureFromImage(image); // copies the pixels to the GPU
+        // The smallest levels' rows are a byte or two long: packed, not padded to four.
+        Gl.PixelStore(Gl.UnpackAlignment, 1);
+        var texture = LoadTextureFromImage(image); // copies the pixels to the GPU; a shade alone reads as grey
+        if (mipChain.Channels == 2)
+        {
+            // raylib reads two channels as grey and alpha.
+            Gl.BindTexture(Gl.Texture2D, texture.Id);
+            Gl.TexParameter(Gl.Texture2D, Gl.TextureSwizzleR, Gl.Red);
+            Gl.TexParameter(Gl.Texture2D, Gl.TextureSwizzleG, Gl.Green);
+            Gl.TexParameter(Gl.Texture2D, Gl.TextureSwizzleB, Gl.Red);
+            Gl.TexParameter(Gl.Texture2D, Gl.TextureSwizzleA, Gl.One);
+            Gl.BindTexture(Gl.Texture2D, 0);
+        }
         SetTextureFilter(texture, TextureFilter.Bilinear); // with mipmaps: no shimmer, half the cost of trilinear on a software GPU
         SetTextureWrap(texture, TextureWrap.Repeat);
         owned.Add(texture);

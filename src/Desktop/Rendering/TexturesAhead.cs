@@ -21,7 +21,7 @@ internal static class TexturesAhead
 
     /// <summary>
     /// Frees the chains of the textures the scene does not name, once painted: a course draws about half
-    /// of them, and the rest held some 3 MB through the first frame. One asked for later is painted then.
+    /// of them, and the rest held about 1 MB through the first frame. One asked for later is painted then.
     /// </summary>
     public static void KeepOnly(IReadOnlySet<string> names)
     {

@@ -1,3 +1,4 @@
+using Derby.Desktop.Rendering;
 using Derby.Host.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -14,8 +15,14 @@ internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] Sizes = [16, 24, 34, 48, 68, 96, 136];
 
-    /// <summary>The font files' contents, read once; null for the built-in font.</summary>
-    private readonly byte[]? regularFile, boldFile;
+    /// <summary>Empty texels round each glyph in an atlas: raylib's own, which the outline shader reads into.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The font files' contents, read while the window opens and kept until the first frame's atlases are
+    /// made (see <see cref="ReleaseFiles"/>); an atlas asked for after that reads its file again.
+    /// </summary>
+    private byte[]? regularFile, boldFile;
     private readonly string regularPath = "", boldPath = "";
     private readonly Font?[] regular = new Font?[Sizes.Length];
     private readonly Font?[] bold = new Font?[Sizes.Length];
@@ -70,7 +77,7 @@ internal sealed unsafe class FontSet : IDisposable
         while (i < Sizes.Length - 1 && Sizes[i] < pixelSize) i++;
         var fonts = wantBold ? bold : regular;
         if (fonts[i] is { } made) return made;
-        if (Make(wantBold ? boldFile! : regularFile!, Sizes[i]) is { } font)
+        if (FileContents(wantBold) is { } file && Make(file, Sizes[i]) is { } font)
         {
             fonts[i] = font;
             return font;
@@ -80,6 +87,14 @@ internal sealed unsafe class FontSet : IDisposable
         builtIn = true;
         return GetFontDefault();
     }
+
+    /// <summary>
+    /// Lets go of the font files' contents once the first frame's atlases are made: 1.5 MB that would stay
+    /// through the first frame's peak, for the few atlases made later, each of which reads its file again.
+    /// </summary>
+    public void ReleaseFiles() => regularFile = boldFile = null;
+
+    private byte[]? FileContents(bool bold) => bold ? boldFile ?? Read(boldPath) : regularFile ?? Read(regularPath);
 
     public void Dispose()
     {
@@ -91,22 +106,58 @@ internal sealed unsafe class FontSet : IDisposable
             }
     }
 
+    /// <summary>
+    /// An atlas made as raylib makes one, but kept on the GPU as coverage alone: raylib's atlas has two
+    /// channels, white and coverage, twice the memory for a channel that is white everywhere (the 68-pixel
+    /// atlas alone is 2 MB of a window's first frame). The texture reads white from the same coverage.
+    /// </summary>
     private Font? Make(byte[] file, int size)
     {
-        var font = LoadFontFromMemory(".ttf", file, size, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-        {
-            UnloadFont(font);
-            return null;
-        }
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            font.Glyphs = LoadFontData(data, file.Length, size, wanted, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 0);
+        font.Recs = recs;
         // Text is drawn from the atlas alone; each glyph's own picture would only stay in memory.
         for (int g = 0; g < font.GlyphCount; g++)
         {
             MemFree(font.Glyphs[g].Image.Data);
             font.Glyphs[g].Image.Data = null;
         }
+        font.Texture = UploadCoverage(atlas);
+        UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            UnloadFont(font);
+            return null;
+        }
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>The atlas's coverage (the second of its two channels) as a one-channel texture that reads as white with that alpha.</summary>
+    private static Texture2D UploadCoverage(Image atlas)
+    {
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha) return default;
+        var pixels = (byte*)atlas.Data;
+        int count = atlas.Width * atlas.Height;
+        for (int i = 0; i < count; i++) pixels[i] = pixels[2 * i + 1]; // packed in place, each byte read before it is written
+        uint id;
+        Gl.GenTextures(1, &id);
+        Gl.BindTexture(Gl.Texture2D, id);
+        Gl.TexImage2D(Gl.Texture2D, 0, Gl.R8, atlas.Width, atlas.Height, 0, Gl.Red, Gl.UnsignedByte, pixels);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureSwizzleR, Gl.One);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureSwizzleG, Gl.One);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureSwizzleB, Gl.One);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureSwizzleA, Gl.Red);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        // The wrapping raylib gives every texture it loads, so that glyphs at the atlas's edge read the same.
+        SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
     }
 
     private static byte[]? Read(string? path)

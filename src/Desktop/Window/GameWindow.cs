@@ -7,6 +7,7 @@ using Derby.Desktop.Ui;
 using Derby.Game.Replays;
 using Derby.Host.Platform;
 using Derby.Host.Rendering;
+using Derby.Host.Scene;
 using Derby.Host.Time;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -64,6 +65,7 @@ public sealed class GameWindow : IDisposable
     private int targetFps = -1;
     private int fullscreenSetting = -1;
     private int vsyncSetting = -1;
+    private bool drawnAny;
 
     private GameWindow(WindowSettings settings)
     {
@@ -112,14 +114,19 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Before the first frame: lets go of the textures painted ahead that the shown scene does not name,
-    /// and makes the font atlases its texts ask for at the window's size.
+    /// Between the first frame's tick (which sets the texts it shows) and its drawing: lets go of the textures
+    /// painted ahead that the scene does not name, makes the font atlases its texts ask for at the window's
+    /// size (and lets go of the font files), and runs one compacting collection that hands the free memory back to the system. Building the
+    /// scene and the first tick leave their garbage behind, and the collector would hold as much memory again
+    /// for what comes next: collected here, it stays out of the first frame's peak (about 18 MB lower) for
+    /// about 10 ms, and the atlases' scratch memory is gone before the drawing too.
     /// </summary>
-    public void PrepareFirstFrame()
+    private void PrepareFirstDraw(SceneGraph graph)
     {
-        if (engine == null) return;
-        TexturesAhead.KeepOnly(SceneTextures.Names(engine.Graph));
-        painter.MakeFonts(engine.Graph, HostCamera.Main, new Vector2(GetScreenWidth(), GetScreenHeight()));
+        TexturesAhead.KeepOnly(SceneTextures.Names(graph));
+        painter.MakeFonts(graph, HostCamera.Main, screenSize);
+        fonts.ReleaseFiles();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Moves the game on by a frame's real seconds in place of the engine's own tick (a replay plays its recorded frames).</summary>
@@ -166,6 +173,11 @@ public sealed class GameWindow : IDisposable
         if (Advance != null) Advance(dt);
         else engine?.Tick(dt);
         LastUpdateMs = clock.Elapsed.TotalMilliseconds;
+        if (!drawnAny && engine != null)
+        {
+            drawnAny = true;
+            PrepareFirstDraw(engine.Graph);
+        }
 
         string? path = capturePath ?? F12ScreenshotPath();
         captureTo = path;
