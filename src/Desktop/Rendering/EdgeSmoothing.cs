@@ -97,18 +97,13 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
 
     /// <summary>
     /// Stretches the filtered picture over the whole window; call between BeginDrawing and the overlay.
-    /// A framebuffer blit, not a textured quad: the driver copies it without blending or a shader of ours,
-    /// which on a software renderer took about 3 ms more processor time a frame. Both pictures are stored
-    /// bottom-up, so the copy needs no flip.
+    /// A textured quad drawn with the interface's own program, not a framebuffer blit: a software renderer
+    /// builds and compiles a program of its own for a scaled blit on its first use, about 70 ms of the
+    /// first picture, for about 3 ms of processor time a frame saved after it.
     /// </summary>
-    public void Present(int windowWidth, int windowHeight)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, filtered.Id);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
-        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, windowWidth, windowHeight, Gl.ColorBufferBit, Gl.Linear);
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
-    }
+    public void Present(int windowWidth, int windowHeight) =>
+        DrawTexturePro(filtered.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowWidth, windowHeight),
+            Vector2.Zero, 0f, Color.White);
 
     /// <summary>A picture to draw into without a depth buffer: the filter pass draws one flat quad, and a depth buffer there was 2 MB for nothing.</summary>
     private static RenderTexture2D LoadColourOnlyTarget(int w, int h)

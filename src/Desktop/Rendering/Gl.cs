@@ -31,17 +31,6 @@ internal static unsafe partial class Gl
     public const int TextureSwizzleG = 0x8E43;
     public const int TextureSwizzleB = 0x8E44;
     public const int TextureSwizzleA = 0x8E45;
-    public const int Linear = 0x2601;
-    public const int Framebuffer = 0x8D40;
-    public const int ReadFramebuffer = 0x8CA8;
-    public const int DrawFramebuffer = 0x8CA9;
-    public const int ColorBufferBit = 0x4000;
-
-    [LibraryImport(Library, EntryPoint = "glBindFramebuffer")]
-    public static partial void BindFramebuffer(int target, uint framebuffer);
-
-    [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
-    public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask, int filter);
 
     [LibraryImport(Library, EntryPoint = "glReadPixels")]
     public static partial void ReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
