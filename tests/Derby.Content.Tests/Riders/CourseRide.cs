@@ -21,6 +21,24 @@ internal sealed class CourseRide
     public CourseProfile Profile { get; }
     public MoveForward Bike { get; }
 
+    /// <summary>A start, 40 units of water and a flat run-out: the course the water tests ride.</summary>
+    private const string LakeCourse = """
+        {"version": 1, "name": "Lake", "pieces": [
+          {"type": "start", "length": 40},
+          {"type": "water", "length": 40},
+          {"type": "slope", "length": 60, "angle": 0}
+        ]}
+        """;
+
+    public static CourseRide Lake() => new(LakeCourse, "lake.json");
+
+    /// <summary>Where the course's one strip of water starts and ends along the course.</summary>
+    public (float Start, float End) WaterSpan()
+    {
+        var water = Profile.Strips.Single(s => s.Kind == SurfaceKind.Water);
+        return (water.Points[0].X, water.Points[^1].X);
+    }
+
     /// <param name="beforeRider">Runs once the course stands, before the rider is created (what its first frame finds).</param>
     public CourseRide(string json, string file, Action? beforeRider = null)
     {

@@ -1,25 +1,15 @@
-using Derby.Content.Courses;
 using Derby.Content.Riders;
 
 namespace Derby.Content.Tests.Riders;
 
 public sealed class WaterRideTests
 {
-    private const string Course = """
-        {"version": 1, "name": "Lake", "pieces": [
-          {"type": "start", "length": 40},
-          {"type": "water", "length": 40},
-          {"type": "slope", "length": 60, "angle": 0}
-        ]}
-        """;
-
     [Fact]
     public void The_player_riding_across_water_rides_at_half_its_start_speeds_and_gets_them_back_once_off_it()
     {
-        var ride = new CourseRide(Course, "lake.json");
+        var ride = CourseRide.Lake();
         var (engine, bike) = (ride.Engine, ride.Bike);
-        var water = ride.Profile.Strips.Single(s => s.Kind == SurfaceKind.Water);
-        float waterStart = water.Points[0].X, waterEnd = water.Points[^1].X;
+        var (waterStart, waterEnd) = ride.WaterSpan();
         engine.Run(1);
         float acc = bike.StartAcceleration, top = bike.StartTopSpeed;
 

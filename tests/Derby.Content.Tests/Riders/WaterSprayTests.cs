@@ -1,26 +1,16 @@
-using Derby.Content.Courses;
 using Derby.Content.Riders;
 
 namespace Derby.Content.Tests.Riders;
 
 public sealed class WaterSprayTests
 {
-    private const string Course = """
-        {"version": 1, "name": "Lake", "pieces": [
-          {"type": "start", "length": 40},
-          {"type": "water", "length": 40},
-          {"type": "slope", "length": 60, "angle": 0}
-        ]}
-        """;
-
     [Fact]
     public void Riding_onto_water_throws_up_a_splash_leaves_a_wake_while_on_it_and_both_are_gone_once_off_it()
     {
-        var ride = new CourseRide(Course, "lake.json");
+        var ride = CourseRide.Lake();
         var (engine, bike) = (ride.Engine, ride.Bike);
         var spray = bike.GetComponent<RiderSpray>()!;
-        var water = ride.Profile.Strips.Single(s => s.Kind == SurfaceKind.Water);
-        float waterStart = water.Points[0].X, waterEnd = water.Points[^1].X;
+        var (waterStart, waterEnd) = ride.WaterSpan();
         int mostDrops = 0, mostFoam = 0, dryFoam = 0;
         while (bike.Transform.Position.Z < waterEnd + 10f && engine.GameTime < 10.0)
         {
@@ -45,7 +35,7 @@ public sealed class WaterSprayTests
     [Fact]
     public void Riding_on_water_and_watching_for_a_crash_allocate_nothing_frame_after_frame()
     {
-        var ride = new CourseRide(Course, "lake.json");
+        var ride = CourseRide.Lake();
         var bike = ride.Bike;
         var spray = bike.GetComponent<RiderSpray>()!;
         var debris = bike.GetComponent<CrashDebris>()!;
