@@ -104,8 +104,8 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
 
     /// <summary>
     /// A picture drawn over every pixel of the target with blending off: it is opaque, and a software renderer
-    /// that blends reads and mixes every pixel under it for nothing (about 2.5 ms of processor time a frame
-    /// over the window, 1 ms over the scene's picture).
+    /// that blends reads and mixes every pixel under it for nothing (about 2.5 ms of processor time a frame for
+    /// the stretch over the window, 3 ms for the filter over the scene's picture).
     /// </summary>
     private static void DrawOpaque(Shader shader, Texture2D texture, Rectangle from, Rectangle to)
     {
