@@ -151,6 +151,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         rb.Attach(body);
         body.Jitter.BeginCollide += mixMaterials;
         bodies.Add(body);
+        // Room for every body to write, made while a body joins: a crash turns a rider's bones dynamic
+        // in the middle of a race, and the lists would grow then.
+        writers.EnsureCapacity(bodies.Count);
+        writeOrder.EnsureCapacity(bodies.Count);
         // Colliders below it that have no nearer body now move with it.
         foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
         {
