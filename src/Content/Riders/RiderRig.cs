@@ -37,6 +37,12 @@ public static class RiderRig
     internal static Mesh BodyShape => RiderBodyMesh.Value.Mesh;
     internal static Mesh HatShape => HatMesh.Value;
 
+    /// <summary>The rig's own particle systems, dust and boost, both of the default capacity.</summary>
+    private const int ParticleSystems = 2;
+
+    /// <summary>Keeps particle arrays for one more rig ready: a respawn then takes them rather than allocate.</summary>
+    public static void KeepSpares() => ParticleSystem.KeepSpares(ParticleSystem.DefaultCapacity, ParticleSystems);
+
     public static RigParts Build(string name, string tag)
     {
         var root = new SceneObject(name) { Tag = tag, Layer = GameLayers.Riders };
