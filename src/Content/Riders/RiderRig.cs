@@ -141,8 +141,8 @@ public static class RiderRig
     private static (Dictionary<string, Transform> Bones, RigidBody Pelvis) Bones(SceneObject root, string tag)
     {
         var rider = new SceneObject("Rider", root) { Tag = tag, Layer = GameLayers.Ragdoll };
-        var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        var bodies = new Dictionary<string, RigidBody>(StringComparer.Ordinal);
+        var bones = new Dictionary<string, Transform>(RagdollBones.All.Length, StringComparer.Ordinal);
+        var bodies = new Dictionary<string, RigidBody>(RagdollBones.All.Length, StringComparer.Ordinal);
         foreach (var shape in RagdollBones.All)
         {
             var parent = shape.Parent == null ? rider : bones[shape.Parent].SceneObject;
