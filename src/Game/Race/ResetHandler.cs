@@ -54,6 +54,7 @@ public sealed class ResetHandler : Behaviour
     public ResetHandler()
     {
         for (int i = 0; i < ExpectedComebacks; i++) spareComebacks.Push(new Comeback(this));
+        ReserveRoutines(ExpectedComebacks);
     }
 
     public override void OnFirstFrame()

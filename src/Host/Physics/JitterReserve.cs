@@ -119,14 +119,16 @@ internal static class JitterReserve
     }
 
     /// <summary>
-    /// Jitter's first uses that allocate, done now on this thread: the contact builder's tables, and
-    /// one deep overlap solved, whose working arrays are kept per thread from then on. The solver
+    /// Jitter's first uses that allocate, done now on this thread: the contact builder's and the hulls'
+    /// tables, and one deep overlap solved, whose working arrays are kept per thread from then on. The solver
     /// keeps no result between calls, so this changes no later contact.
     /// </summary>
     public static void WarmUp()
     {
-        // The contact builder's tables are made with its type, on the first contact of a box or a mesh.
+        // The contact builder's tables are made with its type, on the first contact of a box or a mesh;
+        // the tables for a hull's mass and inertia with theirs, on a wreck's first hull.
         RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(ShapeHelper).TypeHandle);
         var box = new BoxShape(1f);
         NarrowPhase.MprEpa(box, box, JQuaternion.Identity, WarmUpOffset, out _, out _, out _, out _, epaThreshold: 0f);
     }
