@@ -47,6 +47,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly Action<Arbiter> mixMaterials;
     private readonly PairFilter pairs;
     private readonly int[] collidersOnLayer = new int[Layers.Count];
+
+    // The colliders a body takes over when it is made, and those it leaves behind when it goes: found
+    // into lists kept for the next body, as a rider brings and takes a dozen bodies at each respawn.
+    private readonly List<Collider> adopted = [];
+    private readonly List<Collider> orphans = [];
     private int lastId;
     private bool writeOrderStale;
     private int layersSeen;
@@ -158,13 +163,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
         bodies.Add(body);
         writeOrderStale = true;
         // Colliders below it that have no nearer body now move with it.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        rb.SceneObject.GetComponentsInChildren(adopted);
+        foreach (var c in adopted)
         {
             if (c.Body == null || c.Body == body || FindBodyFor(c) != body) continue;
             Leave(c, notify: false);
             body.Colliders.Add(c);
             c.Body = body;
         }
+        adopted.Clear();
         body.Rebuild();
     }
 
@@ -177,7 +184,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         rb.Release();
         bodies.Remove(body);
         writeOrderStale = true;
-        var orphans = body.Colliders.ToArray();
+        orphans.AddRange(body.Colliders);
         body.Colliders.Clear();
         body.Destroy();
         foreach (var c in orphans)
@@ -192,6 +199,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 Drop(c);
             }
         }
+        orphans.Clear();
         Notifier.Flush();
     }
 
