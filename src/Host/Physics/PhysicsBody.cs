@@ -223,7 +223,9 @@ internal sealed class PhysicsBody
     {
         RefreshLayerMask();
         World.ForgetShapes(shapes);
-        Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Jitter's calls for many shapes take any sequence: each boxes the list's walker, and clearing
+        // makes a set of the shapes' numbers even for a body that has none (its first build).
+        if (Jitter.Shapes.Count > 0) Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
         shapes.Clear();
         // New shapes join the tree filed and kept up to date.
         Parked = false;
@@ -241,7 +243,7 @@ internal sealed class PhysicsBody
         }
         if (!IsStatic) CentreShapes();
         reach = Reach(shapes);
-        if (shapes.Count > 0) Jitter.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var s in shapes) Jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
         World.RegisterShapes(shapes);
         // Shapes added to a static body join the tree as moving proxies, to be refreshed every step
         // (20,000 of them for a course); static shapes only move when placed, which updates them.

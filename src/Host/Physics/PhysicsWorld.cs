@@ -48,6 +48,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly Action<Arbiter> mixMaterials;
     private readonly PairFilter pairs;
     private readonly int[] collidersOnLayer = new int[Layers.Count];
+
+    // The colliders a body takes over when it is made, and those it leaves behind when it goes: found
+    // into lists kept for the next body, as a rider brings and takes a dozen bodies at each respawn.
+    private readonly List<Collider> adopted = [];
+    private readonly List<Collider> orphans = [];
     private int lastId;
     private int layersSeen;
 
@@ -156,13 +161,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
         writers.EnsureCapacity(bodies.Count);
         writeOrder.EnsureCapacity(bodies.Count);
         // Colliders below it that have no nearer body now move with it.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        rb.SceneObject.GetComponentsInChildren(adopted);
+        foreach (var c in adopted)
         {
             if (c.Body == null || c.Body == body || FindBodyFor(c) != body) continue;
             Leave(c, notify: false);
             body.Colliders.Add(c);
             c.Body = body;
         }
+        adopted.Clear();
         body.Rebuild();
     }
 
@@ -174,7 +181,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Contacts.Forget(body);
         rb.Release();
         bodies.Remove(body);
-        var orphans = body.Colliders.ToArray();
+        orphans.AddRange(body.Colliders);
         body.Colliders.Clear();
         body.Destroy();
         foreach (var c in orphans)
@@ -189,6 +196,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 Drop(c);
             }
         }
+        orphans.Clear();
         Notifier.Flush();
     }
 
