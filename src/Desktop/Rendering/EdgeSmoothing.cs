@@ -14,7 +14,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     /// <summary>Side of the corner square the probe draws in, in pixels.</summary>
     private const int ProbeSize = 32;
 
-    private readonly Shader filter;
+    private readonly Shader filter, stretch;
     private readonly int locTexel, locFlash;
     private RenderTexture2D target;
     /// <summary>The filtered picture, at the scene's size: the filter costs per pixel, so it runs before the stretch.</summary>
@@ -26,6 +26,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         filter = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.EdgeFilterFragment);
         locTexel = GetShaderLocation(filter, "texel");
         locFlash = GetShaderLocation(filter, "flash");
+        stretch = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.StretchFragment);
     }
 
     /// <summary>
@@ -88,22 +89,32 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         BeginTextureMode(filtered);
         SetShaderValue(filter, locTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         SetShaderValue(filter, locFlash, flash, ShaderUniformDataType.Float);
-        BeginShaderMode(filter);
         // Render textures are stored bottom-up: a negative height flips the picture the right way.
-        DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
-        EndShaderMode();
+        DrawOpaque(filter, target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height));
         EndTextureMode();
     }
 
     /// <summary>
     /// Stretches the filtered picture over the whole window; call between BeginDrawing and the overlay.
-    /// A textured quad drawn with the interface's own program, not a framebuffer blit: a software renderer
-    /// builds and compiles a program of its own for a scaled blit on its first use, about 70 ms of the
-    /// first picture, for about 3 ms of processor time a frame saved after it.
+    /// A textured quad, not a framebuffer blit: a software renderer builds and compiles a program of its own
+    /// for a scaled blit on its first use, about 70 ms of the first picture.
     /// </summary>
     public void Present(int windowWidth, int windowHeight) =>
-        DrawTexturePro(filtered.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowWidth, windowHeight),
-            Vector2.Zero, 0f, Color.White);
+        DrawOpaque(stretch, filtered.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowWidth, windowHeight));
+
+    /// <summary>
+    /// A picture drawn over every pixel of the target with blending off: it is opaque, and a software renderer
+    /// that blends reads and mixes every pixel under it for nothing (about 2.5 ms of processor time a frame for
+    /// the stretch over the window, 3 ms for the filter over the scene's picture).
+    /// </summary>
+    private static void DrawOpaque(Shader shader, Texture2D texture, Rectangle from, Rectangle to)
+    {
+        BeginShaderMode(shader); // draws what is batched, with blending as it was
+        Rlgl.DisableColorBlend();
+        DrawTexturePro(texture, from, to, Vector2.Zero, 0f, Color.White);
+        EndShaderMode(); // draws the picture
+        Rlgl.EnableColorBlend();
+    }
 
     /// <summary>A picture to draw into without a depth buffer: the filter pass draws one flat quad, and a depth buffer there was 2 MB for nothing.</summary>
     private static RenderTexture2D LoadColourOnlyTarget(int w, int h)
@@ -127,6 +138,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     {
         Unload();
         UnloadShader(filter);
+        UnloadShader(stretch);
     }
 
     private void Unload()

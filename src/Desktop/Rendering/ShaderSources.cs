@@ -209,4 +209,16 @@ internal static class ShaderSources
             finalColor = vec4(mix((lB < lMin || lB > lMax) ? a : b, vec3(1.0), flash), 1.0);
         }
         """;
+
+    // The filtered picture stretched over the window as it is: the interface's own program also multiplies
+    // by the vertex and material colours, which a software renderer pays for on every pixel of the window.
+    public const string StretchFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
 }
