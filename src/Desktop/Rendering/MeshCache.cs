@@ -19,13 +19,16 @@ internal sealed class MeshCache : IDisposable
 
     public void BeginFrame() => UploadsThisFrame = 0;
 
-    /// <summary>The GPU copy of <paramref name="mesh"/> for <paramref name="owner"/>, uploaded if it is new or changed.</summary>
-    public GpuMesh Get(object owner, HostMesh mesh, bool dynamic, long frame)
+    /// <summary>
+    /// The GPU copy of <paramref name="mesh"/> for <paramref name="owner"/>, uploaded if it is new or changed;
+    /// <paramref name="inPieces"/> cuts a long one into pieces (see <see cref="GpuMesh.Upload"/>).
+    /// </summary>
+    public GpuMesh Get(object owner, HostMesh mesh, bool dynamic, long frame, bool inPieces = false)
     {
         if (!entries.TryGetValue(owner, out var gpu) || gpu.Source != mesh || gpu.Version != mesh.Version)
         {
             gpu?.Dispose();
-            gpu = GpuMesh.Upload(mesh, dynamic);
+            gpu = GpuMesh.Upload(mesh, dynamic, inPieces);
             entries[owner] = gpu;
             UploadsThisFrame++;
         }
