@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Derby.Host.Platform;
+using Derby.Host.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using HostMesh = Derby.Host.Rendering.Mesh;
@@ -9,7 +11,8 @@ namespace Derby.Desktop.Rendering;
 /// <summary>
 /// A host mesh on the GPU: each sub-mesh becomes one or more chunks of at most 65,535 vertices (the
 /// limit of 16-bit indices), each remembering which host vertices it copied so that skinned positions
-/// can be pushed into it every frame.
+/// can be pushed into it every frame. A long mesh can be cut into pieces along its length, each with
+/// chunks and bounds of its own.
 /// </summary>
 internal sealed class GpuMesh : IDisposable
 {
@@ -18,6 +21,7 @@ internal sealed class GpuMesh : IDisposable
     // Scratch space for building chunks; uploads happen on the render thread only.
     private static readonly List<int> ChunkSources = [];
     private static readonly List<ushort> ChunkIndices = [];
+    private static readonly List<long> Ordered = [];
     private static int[] remap = [];
 
 
@@ -39,18 +43,94 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>The frame that last used it; the cache frees meshes that a frame no longer uses.</summary>
     public long LastUsedFrame { get; set; }
 
-    /// <summary>One GPU mesh drawn with the material of sub-mesh <see cref="SubMesh"/>.</summary>
-    public sealed class Chunk(int subMesh, Raylib_cs.Mesh mesh, int[] sources)
+    /// <summary>Whether the mesh was cut into pieces, so that its chunks' own bounds say more than the whole mesh's.</summary>
+    public bool InPieces { get; private set; }
+
+    /// <summary>
+    /// One GPU mesh drawn with the material of sub-mesh <see cref="SubMesh"/>. A piece of a mesh in pieces goes
+    /// to the GPU the first time it is drawn: a course has hundreds of pieces, and its first frame sees a few.
+    /// </summary>
+    public sealed class Chunk
     {
-        public int SubMesh { get; } = subMesh;
-        public Raylib_cs.Mesh Mesh { get; } = mesh;
+        private readonly HostMesh source;
+        private readonly bool dynamic;
+        private ushort[]? waiting; // the indices of a piece not yet on the GPU
+        private Raylib_cs.Mesh mesh;
+
+        public Chunk(HostMesh source, int subMesh, int[] sources, ReadOnlySpan<ushort> indices, bool dynamic, bool whenDrawn)
+        {
+            this.source = source;
+            this.dynamic = dynamic;
+            SubMesh = subMesh;
+            Sources = sources;
+            var corners = source.Vertices;
+            var bounds = new Bounds(corners[sources[0]], corners[sources[0]]);
+            foreach (int v in sources) bounds = bounds.Encapsulate(corners[v]);
+            Bounds = bounds;
+            if (whenDrawn) waiting = indices.ToArray();
+            else mesh = Upload(indices);
+        }
+
+        public int SubMesh { get; }
+
+        public Raylib_cs.Mesh Mesh
+        {
+            get
+            {
+                if (waiting != null)
+                {
+                    mesh = Upload(waiting);
+                    waiting = null;
+                }
+                return mesh;
+            }
+        }
+
+        /// <summary>The box around the chunk's vertices, in the host mesh's own space.</summary>
+        public Bounds Bounds { get; }
 
         /// <summary>For each chunk vertex, the host vertex it came from.</summary>
-        public int[] Sources { get; } = sources;
+        public int[] Sources { get; }
+
+        private Raylib_cs.Mesh Upload(ReadOnlySpan<ushort> indices)
+        {
+            var gpu = new Raylib_cs.Mesh(Sources.Length, indices.Length / 3);
+            gpu.AllocVertices();
+            gpu.AllocNormals();
+            gpu.AllocTexCoords();
+            gpu.AllocIndices();
+            var p = gpu.VerticesAs<Vector3>();
+            var n = gpu.NormalsAs<Vector3>();
+            var uv = gpu.TexCoordsAs<Vector2>();
+            var hv = source.Vertices;
+            var hn = source.Normals;
+            var huv = source.Uvs;
+            for (int i = 0; i < Sources.Length; i++)
+            {
+                int v = Sources[i];
+                p[i] = hv[v];
+                n[i] = v < hn.Length ? hn[v] : Vector3.UnitY;
+                uv[i] = v < huv.Length ? huv[v] : Vector2.Zero;
+            }
+            indices.CopyTo(gpu.IndicesAs<ushort>());
+            UploadMesh(ref gpu, dynamic);
+            if (!dynamic) ReleaseCpuCopy(ref gpu);
+            return gpu;
+        }
+
+        /// <summary>Frees the GPU copy, if it was ever made.</summary>
+        public void Unload()
+        {
+            if (waiting == null) UnloadMesh(mesh);
+            waiting = null;
+        }
     }
 
-    /// <summary>Copies <paramref name="source"/> to the GPU; <paramref name="dynamic"/> for buffers rewritten every frame.</summary>
-    public static GpuMesh Upload(HostMesh source, bool dynamic)
+    /// <summary>
+    /// Copies <paramref name="source"/> to the GPU; <paramref name="dynamic"/> for buffers rewritten every frame;
+    /// <paramref name="inPieces"/> to cut a long, unchanging mesh into <see cref="MeshPieces"/>.
+    /// </summary>
+    public static GpuMesh Upload(HostMesh source, bool dynamic, bool inPieces = false)
     {
         var gpu = new GpuMesh(source);
         if (dynamic)
@@ -58,13 +138,26 @@ internal sealed class GpuMesh : IDisposable
             gpu.SkinnedPositions = new Vector3[source.VertexCount];
             gpu.SkinnedNormals = new Vector3[source.VertexCount];
         }
+        var cut = inPieces && !dynamic ? MeshPieces.Along(source.Bounds) : MeshPieces.Whole;
+        gpu.InPieces = cut.Count > 1;
+        gpu.Build(cut, dynamic);
+        return gpu;
+    }
+
+    /// <summary>Makes the chunks: of each sub-mesh, each piece's triangles in their order.</summary>
+    private void Build(MeshPieces cut, bool dynamic)
+    {
+        var source = Source;
         if (remap.Length < source.VertexCount) remap = new int[source.VertexCount];
         Array.Fill(remap, -1, 0, source.VertexCount);
         int vertexCount = source.VertexCount;
+        var vertices = source.Vertices;
         bool skipped = false;
         for (int s = 0; s < source.SubMeshCount; s++)
         {
             var indices = source.GetIndices(s);
+            // Each triangle's piece and place, as one key: sorted, each piece's triangles follow in their order.
+            Ordered.Clear();
             for (int t = 0; t + 2 < indices.Length; t += 3)
             {
                 // The vertices may have been replaced by fewer after the indices were set.
@@ -74,10 +167,19 @@ internal sealed class GpuMesh : IDisposable
                     skipped = true;
                     continue;
                 }
+                Ordered.Add(((long)cut.PieceOf(vertices, indices[t], indices[t + 1], indices[t + 2]) << 32) | (uint)t);
+            }
+            if (InPieces) Ordered.Sort();
+            int current = 0;
+            foreach (long key in Ordered)
+            {
+                int piece = (int)(key >> 32), t = (int)key;
+                if (piece != current) Flush(source, s, dynamic); // each piece becomes chunks of its own
+                current = piece;
                 int fresh = 0;
                 for (int k = 0; k < 3; k++)
                     if (remap[indices[t + k]] < 0) fresh++;
-                if (ChunkSources.Count + fresh > MaxChunkVertices) gpu.Flush(source, s, dynamic);
+                if (ChunkSources.Count + fresh > MaxChunkVertices) Flush(source, s, dynamic);
                 for (int k = 0; k < 3; k++)
                 {
                     int v = indices[t + k];
@@ -89,10 +191,9 @@ internal sealed class GpuMesh : IDisposable
                     ChunkIndices.Add((ushort)remap[v]);
                 }
             }
-            gpu.Flush(source, s, dynamic);
+            Flush(source, s, dynamic);
         }
         if (skipped) DebugLog.Log($"Mesh '{source.Name}' has triangles whose indices lie outside its {vertexCount} vertices; they are not drawn.");
-        return gpu;
     }
 
     /// <summary>Pushes <see cref="SkinnedPositions"/> and <see cref="SkinnedNormals"/> into every chunk.</summary>
@@ -119,32 +220,9 @@ internal sealed class GpuMesh : IDisposable
     private void Flush(HostMesh source, int subMesh, bool dynamic)
     {
         if (ChunkIndices.Count == 0) return;
-        var mesh = new Raylib_cs.Mesh(ChunkSources.Count, ChunkIndices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var p = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var uv = mesh.TexCoordsAs<Vector2>();
-        var idx = mesh.IndicesAs<ushort>();
-        var hv = source.Vertices;
-        var hn = source.Normals;
-        var huv = source.Uvs;
-        var sources = new int[ChunkSources.Count];
-        for (int i = 0; i < sources.Length; i++)
-        {
-            int v = ChunkSources[i];
-            sources[i] = v;
-            p[i] = hv[v];
-            n[i] = v < hn.Length ? hn[v] : Vector3.UnitY;
-            uv[i] = v < huv.Length ? huv[v] : Vector2.Zero;
-            remap[v] = -1;
-        }
-        for (int i = 0; i < ChunkIndices.Count; i++) idx[i] = ChunkIndices[i];
-        UploadMesh(ref mesh, dynamic);
-        if (!dynamic) ReleaseCpuCopy(ref mesh);
-        Chunks.Add(new Chunk(subMesh, mesh, sources));
+        var sources = ChunkSources.ToArray();
+        foreach (int v in sources) remap[v] = -1;
+        Chunks.Add(new Chunk(source, subMesh, sources, CollectionsMarshal.AsSpan(ChunkIndices), dynamic, whenDrawn: InPieces));
         ChunkSources.Clear();
         ChunkIndices.Clear();
     }
@@ -166,7 +244,8 @@ internal sealed class GpuMesh : IDisposable
 
     public void Dispose()
     {
-        foreach (var chunk in Chunks) UnloadMesh(chunk.Mesh);
+        foreach (var chunk in Chunks) chunk.Unload();
         Chunks.Clear();
     }
+
 }

@@ -96,6 +96,36 @@ internal readonly struct LightBox
         return a.X + r >= area.X && a.X - r <= area.X + area.Width && a.Y + r >= area.Y && a.Y - r <= area.Y + area.Height;
     }
 
+    /// <summary>
+    /// Whether an axis-aligned world box meets the column along the rays over <paramref name="area"/> of the box's
+    /// map: tighter than its bounding sphere for a long, thin piece of ground lying across the rays at a slant.
+    /// </summary>
+    public bool Reaches(TexelRect area, Bounds box)
+    {
+        if (area.IsEmpty) return false;
+        // The column across the rays, in world units from the box's centre.
+        float u0 = area.X * Texel - Radius, u1 = (area.X + area.Width) * Texel - Radius;
+        float v0 = area.Y * Texel - Radius, v1 = (area.Y + area.Height) * Texel - Radius;
+        // Separating axes of a box and an endless column: the column's two sides, and each of the box's
+        // edges crossed with the rays.
+        return Overlap(axisX, box, u0, u1, v0, v1) && Overlap(axisY, box, u0, u1, v0, v1) &&
+               Overlap(Vector3.Cross(toSun, Vector3.UnitX), box, u0, u1, v0, v1) &&
+               Overlap(Vector3.Cross(toSun, Vector3.UnitY), box, u0, u1, v0, v1) &&
+               Overlap(Vector3.Cross(toSun, Vector3.UnitZ), box, u0, u1, v0, v1);
+    }
+
+    /// <summary>Whether the box and the column (across the rays from u0, v0 to u1, v1) overlap along <paramref name="axis"/>, which is across the rays.</summary>
+    private bool Overlap(Vector3 axis, Bounds box, float u0, float u1, float v0, float v1)
+    {
+        var e = box.Extents;
+        float boxMiddle = Vector3.Dot(box.Center - center, axis);
+        float boxHalf = MathF.Abs(axis.X) * e.X + MathF.Abs(axis.Y) * e.Y + MathF.Abs(axis.Z) * e.Z;
+        float ax = Vector3.Dot(axisX, axis), ay = Vector3.Dot(axisY, axis);
+        float low = MathF.Min(u0 * ax, u1 * ax) + MathF.Min(v0 * ay, v1 * ay);
+        float high = MathF.Max(u0 * ax, u1 * ax) + MathF.Max(v0 * ay, v1 * ay);
+        return boxMiddle + boxHalf >= low && boxMiddle - boxHalf <= high;
+    }
+
     /// <summary>Whether a sphere lies wholly inside the box, across the rays.</summary>
     public bool Holds(Vector3 sphereCenter, float radius)
     {

@@ -12,8 +12,8 @@ internal enum LitFeatures
 {
     None = 0,
     /// <summary>Shadows from the cached map of still casters.</summary>
-    Receive = 1,
-    /// <summary>Shadows from this frame's map of moving casters too; only with <see cref="Receive"/>.</summary>
+    Still = 1,
+    /// <summary>Shadows from this frame's map of moving casters.</summary>
     Movers = 2,
     /// <summary>The sun's highlight on smooth materials.</summary>
     Shine = 4,
@@ -29,7 +29,7 @@ internal sealed class LitShader : IDisposable
     public const int ShadowMapSlot = 10;
     public const int MoverMapSlot = 11;
 
-    private const LitFeatures AllFeatures = LitFeatures.Receive | LitFeatures.Movers | LitFeatures.Shine;
+    private const LitFeatures AllFeatures = LitFeatures.Still | LitFeatures.Movers | LitFeatures.Shine;
 
     private readonly LitProgram?[] programs = new LitProgram?[(int)AllFeatures + 1];
     private LitProgram current;
@@ -45,14 +45,13 @@ internal sealed class LitShader : IDisposable
     /// <summary>Makes the program with <paramref name="features"/> the one <see cref="SetSurface"/> sets, and returns it.</summary>
     public Shader Use(LitFeatures features)
     {
-        if (!IsValid(features)) throw new ArgumentException($"no lit program draws movers' shadows without the still ones ({features})", nameof(features));
         current = Program(features);
         return current.Shader;
     }
 
     /// <summary>
     /// The program for <paramref name="features"/>, compiled when a surface first asks for it: each holds over a
-    /// megabyte in a software driver, and a race's first frame draws with fewer than the six there are.
+    /// megabyte in a software driver, and a race's first frame draws with fewer than the eight there are.
     /// </summary>
     private LitProgram Program(LitFeatures features)
     {
@@ -93,12 +92,14 @@ internal sealed class LitShader : IDisposable
 
     private static void SetShadow(LitProgram p, ShadowPass shadows)
     {
-        if (!p.Features.HasFlag(LitFeatures.Receive)) return;
-        SetShaderValue(p.Shader, p.ShadowTexel, 1f / ShadowPass.StillResolution, ShaderUniformDataType.Float);
-        SetShaderValueMatrix(p.Shader, p.LightVp, shadows.StillViewProjection);
-        SetShaderValue(p.Shader, p.ShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
-        SetShaderValue(p.Shader, p.ShadowBias, shadows.StillBox.DepthBias, ShaderUniformDataType.Float);
-        SetShaderValue(p.Shader, p.NormalOffset, shadows.StillBox.NormalOffset, ShaderUniformDataType.Float);
+        if (p.Features.HasFlag(LitFeatures.Still))
+        {
+            SetShaderValue(p.Shader, p.ShadowTexel, 1f / ShadowPass.StillResolution, ShaderUniformDataType.Float);
+            SetShaderValueMatrix(p.Shader, p.LightVp, shadows.StillViewProjection);
+            SetShaderValue(p.Shader, p.ShadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
+            SetShaderValue(p.Shader, p.ShadowBias, shadows.StillBox.DepthBias, ShaderUniformDataType.Float);
+            SetShaderValue(p.Shader, p.NormalOffset, shadows.StillBox.NormalOffset, ShaderUniformDataType.Float);
+        }
         if (!p.Features.HasFlag(LitFeatures.Movers)) return;
         var window = shadows.MovingWindow;
         var drawn = shadows.MovingRect with { X = 0, Y = 0 }; // the window starts at its corner
@@ -141,8 +142,6 @@ internal sealed class LitShader : IDisposable
             if (p != null) UnloadShader(p.Shader);
     }
 
-    private static bool IsValid(LitFeatures f) => !f.HasFlag(LitFeatures.Movers) || f.HasFlag(LitFeatures.Receive);
-
     /// <summary>One compiled program of the lit shader and where its uniforms are.</summary>
     private sealed class LitProgram
     {
@@ -156,15 +155,15 @@ internal sealed class LitShader : IDisposable
         {
             Features = features;
             string header = "#version 330\n" +
-                            $"#define RECEIVE {Flag(LitFeatures.Receive)}\n" +
+                            $"#define STILL {Flag(LitFeatures.Still)}\n" +
                             $"#define MOVERS {Flag(LitFeatures.Movers)}\n" +
                             $"#define SHINE {Flag(LitFeatures.Shine)}\n";
             Shader = LoadShaderFromMemory(header + ShaderSources.LitVertex, header + ShaderSources.LitFragment);
             if (!IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader ({features}) did not compile on this GPU driver.");
-            LightVp = Loc("lightVP", LitFeatures.Receive);
+            LightVp = Loc("lightVP", LitFeatures.Still);
             UvTransform = Loc("uvTransform");
-            NormalOffset = Loc("normalOffset", LitFeatures.Receive);
-            ShadowMap = Loc("shadowMap", LitFeatures.Receive);
+            NormalOffset = Loc("normalOffset", LitFeatures.Still);
+            ShadowMap = Loc("shadowMap", LitFeatures.Still);
             BaseColor = Loc("baseColor");
             Emission = Loc("emission");
             Smoothness = Loc("smoothness", LitFeatures.Shine);
@@ -175,8 +174,8 @@ internal sealed class LitShader : IDisposable
             ViewPos = Loc("viewPos");
             FogColor = Loc("fogColor");
             FogDensity = Loc("fogDensity");
-            ShadowTexel = Loc("shadowTexel", LitFeatures.Receive);
-            ShadowBias = Loc("shadowBias", LitFeatures.Receive);
+            ShadowTexel = Loc("shadowTexel", LitFeatures.Still);
+            ShadowBias = Loc("shadowBias", LitFeatures.Still);
             SecondColor = Loc("secondColor");
             TwoTone = Loc("twoTone");
             TintVariation = Loc("tintVariation");

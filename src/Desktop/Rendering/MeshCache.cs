@@ -22,23 +22,26 @@ internal sealed class MeshCache : IDisposable
 
     public void BeginFrame() => UploadsThisFrame = 0;
 
-    /// <summary>The GPU copy of <paramref name="mesh"/> for <paramref name="owner"/>, uploaded if it is new or changed.</summary>
-    public GpuMesh Get(object owner, HostMesh mesh, bool dynamic, long frame)
+    /// <summary>
+    /// The GPU copy of <paramref name="mesh"/> for <paramref name="owner"/>, uploaded if it is new or changed;
+    /// <paramref name="inPieces"/> cuts a long one into pieces (see <see cref="GpuMesh.Upload"/>).
+    /// </summary>
+    public GpuMesh Get(object owner, HostMesh mesh, bool dynamic, long frame, bool inPieces = false)
     {
         if (!entries.TryGetValue(owner, out var gpu) || gpu.Source != mesh || gpu.Version != mesh.Version)
         {
             gpu?.Dispose();
-            gpu = (dynamic ? TakeOrphan(mesh) : null) ?? Upload(mesh, dynamic);
+            gpu = (dynamic ? TakeOrphan(mesh) : null) ?? Upload(mesh, dynamic, inPieces);
             entries[owner] = gpu;
         }
         gpu.LastUsedFrame = frame;
         return gpu;
     }
 
-    private GpuMesh Upload(HostMesh mesh, bool dynamic)
+    private GpuMesh Upload(HostMesh mesh, bool dynamic, bool inPieces)
     {
         UploadsThisFrame++;
-        return GpuMesh.Upload(mesh, dynamic);
+        return GpuMesh.Upload(mesh, dynamic, inPieces);
     }
 
     /// <summary>Takes the skinned copy of <paramref name="mesh"/> away from a destroyed renderer, if there is one.</summary>

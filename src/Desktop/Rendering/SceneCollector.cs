@@ -59,7 +59,8 @@ internal sealed class SceneCollector
     private void AddStatic(MeshRenderer r, Mesh mesh)
     {
         if (mesh.VertexCount == 0) return;
-        var gpu = cache.Get(mesh, mesh, dynamic: false, frame);
+        // A receiver of shadows in pieces: only the pieces near a caster look up its shadow.
+        var gpu = cache.Get(mesh, mesh, dynamic: false, frame, inPieces: r.ReceiveShadows);
         var world = r.Transform.LocalToWorld;
         var box = mesh.Bounds.Transformed(world);
         Add(r, gpu, Matrix4x4.Transpose(world), box);

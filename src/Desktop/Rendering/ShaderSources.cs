@@ -4,7 +4,7 @@ namespace Derby.Desktop.Rendering;
 internal static class ShaderSources
 {
     // raylib binds vertexPosition/vertexTexCoord/vertexNormal, mvp, matModel, matNormal and texture0 by name.
-    // Both stages are compiled once for each set of LitShader's features, given as RECEIVE, MOVERS and SHINE
+    // Both stages are compiled once for each set of LitShader's features, given as STILL, MOVERS and SHINE
     // (0 or 1): a software GPU pays for both sides of a branch on a per-pixel value, so the work a surface
     // does not need is left out of its program instead.
     public const string LitVertex = """
@@ -37,7 +37,7 @@ internal static class ShaderSources
             // Slow waves over the world: long surfaces and rows of scenery never read as one flat colour.
             float drift = sin(wp.x * 0.11 + wp.z * 0.073) * sin(wp.z * 0.041 - wp.x * 0.029 + 1.7) + 0.5 * sin(wp.z * 0.19 + wp.y * 0.13);
             fragTint = 1.0 + tintVariation * drift * 0.6;
-        #if RECEIVE
+        #if STILL
             fragLight = (lightVP * vec4(wp.xyz + n * normalOffset, 1.0)).xyz * 0.5 + 0.5;
         #endif
         #if MOVERS
@@ -95,7 +95,7 @@ internal static class ShaderSources
         float sunVisibility(float ndl) {
             float slope = 1.0 + 2.0 * (1.0 - ndl);
             float sun = 1.0;
-        #if RECEIVE
+        #if STILL
             // Fade out towards the map's rim so that the shadowed area never ends in a hard line; nothing
             // outside the map (the fade is 0 there).
             vec2 edge = min(fragLight.xy, 1.0 - fragLight.xy);
@@ -127,7 +127,7 @@ internal static class ShaderSources
             float ndl = max(dot(n, toSun), 0.0);
             // Light wraps a little past the terminator, so faces turned from the sun keep some shape.
             float diffuse = max((dot(n, toSun) + 0.25) / 1.25, 0.0);
-        #if RECEIVE
+        #if STILL || MOVERS
             float sun = sunVisibility(ndl);
         #else
             float sun = 1.0;

@@ -109,6 +109,20 @@ internal readonly record struct TexelRect(int X, int Y, int Width, int Height)
 {
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
+    /// <summary>Whether the two share any texel or edge.</summary>
+    public bool Touches(TexelRect other) =>
+        X <= other.X + other.Width && other.X <= X + Width && Y <= other.Y + other.Height && other.Y <= Y + Height;
+
+    /// <summary>The smallest rectangle holding both; an empty one adds nothing.</summary>
+    public TexelRect Union(TexelRect other)
+    {
+        if (other.IsEmpty) return this;
+        if (IsEmpty) return other;
+        int x0 = Math.Min(X, other.X), y0 = Math.Min(Y, other.Y);
+        int x1 = Math.Max(X + Width, other.X + other.Width), y1 = Math.Max(Y + Height, other.Y + other.Height);
+        return new TexelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     /// <summary>The rectangle less <paramref name="inset"/> texels each side, as shares of a map's sides (min x, min y, max x, max y), for the shader.</summary>
     public Vector4 AsShares(int mapWidth, int mapHeight, int inset) => IsEmpty || Width <= 2 * inset || Height <= 2 * inset
         ? new Vector4(1f, 1f, 0f, 0f) // min above max: nothing is inside

@@ -31,9 +31,10 @@ internal sealed class ShadowPass : IDisposable
     private const float LeadShare = 0.8f;
 
     /// <summary>
-    /// Texels cleared around the moving casters, and how far inside that the shader reads: the filter
-    /// reaches a texel past where it reads, so reading right up to the cleared edge would pick up old
-    /// depths there (a thin dark line); the caster's own filter and normal offset still fit in between.
+    /// Texels added round a caster's footprint (and cleared round the moving casters), and how far inside that
+    /// the shader reads: the filter reaches a texel past where it reads, so reading right up to the cleared
+    /// edge would pick up old depths there (a thin dark line); the caster's own filter and normal offset
+    /// still fit in between.
     /// </summary>
     private const int RectMarginTexels = 4;
     public const int ReadInsetTexels = 2;
@@ -49,6 +50,12 @@ internal sealed class ShadowPass : IDisposable
     private readonly ShadowMap moving;
     private readonly ShadowCasters casters = new();
     private readonly List<int> movers = [];
+    /// <summary>
+    /// The casters' footprints in each map, those that touch joined into one: the still ones' as of the last
+    /// time the cached map was drawn, the moving ones' this frame.
+    /// </summary>
+    private readonly List<TexelRect> stillAreas = [];
+    private readonly List<TexelRect> moverAreas = [];
     private bool haveStill;
     private Vector3 stillFocus;
 
@@ -72,10 +79,32 @@ internal sealed class ShadowPass : IDisposable
     public TexelRect MovingWindow => new(MovingRect.X, MovingRect.Y, moving.Width, moving.Height);
 
     /// <summary>
-    /// Whether a receiver's bounding sphere reaches the part of the moving map drawn this frame: only then
-    /// can a mover's shadow fall on it, and only then is it drawn with the program that looks there.
+    /// The shadow maps a receiver's bounding sphere needs to look up: those in which it reaches some caster's
+    /// footprint. Elsewhere a map holds nothing but the cleared depth, and a lookup there always finds the
+    /// sun; most of a course's ground lies far from every caster.
     /// </summary>
-    public bool MoversMayShade(Vector3 center, float radius) => MovingBox.Reaches(MovingRect, center, radius);
+    public LitFeatures ShadowsOn(Vector3 center, float radius) =>
+        (Reached(stillAreas, StillBox, center, radius) ? LitFeatures.Still : LitFeatures.None) |
+        (Reached(moverAreas, MovingBox, center, radius) ? LitFeatures.Movers : LitFeatures.None);
+
+    /// <summary>The same for a receiver's box, for a piece of a long mesh (see <see cref="MeshPieces"/>).</summary>
+    public LitFeatures ShadowsOn(Bounds box) =>
+        (Reached(stillAreas, StillBox, box) ? LitFeatures.Still : LitFeatures.None) |
+        (Reached(moverAreas, MovingBox, box) ? LitFeatures.Movers : LitFeatures.None);
+
+    private static bool Reached(List<TexelRect> areas, LightBox map, Vector3 center, float radius)
+    {
+        foreach (var area in areas)
+            if (map.Reaches(area, center, radius)) return true;
+        return false;
+    }
+
+    private static bool Reached(List<TexelRect> areas, LightBox map, Bounds box)
+    {
+        foreach (var area in areas)
+            if (map.Reaches(area, box)) return true;
+        return false;
+    }
 
     /// <summary>Frames in which the cached map was drawn again, since the start.</summary>
     public int CachedRedraws { get; private set; }
@@ -109,11 +138,14 @@ internal sealed class ShadowPass : IDisposable
             if (!boxFits) StillBox = PlaceStill(focus, radius, sunDirection);
             casters.BeginCache(frame);
             still.Begin(StillBox);
+            stillAreas.Clear();
+            stillAreas.EnsureCapacity(items.Capacity);
             foreach (var item in items)
             {
                 if (!Casts(item) || !casters.IsStill(item.Renderer) || !StillBox.Covers(item.Center, item.Radius)) continue;
                 Draw(item, depth, ref drawCalls, ref triangles);
                 casters.Cached(item.Renderer);
+                AddArea(stillAreas, Footprint(StillBox, StillResolution, item));
             }
             still.End();
             casters.EndCache();
@@ -122,20 +154,20 @@ internal sealed class ShadowPass : IDisposable
         }
 
         movers.Clear();
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        moverAreas.Clear();
+        // Room for every item at once, so that a frame with more movers allocates nothing.
+        moverAreas.EnsureCapacity(items.Capacity);
+        var drawn = default(TexelRect);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (!Casts(item) || casters.IsCached(item.Renderer) || !MovingBox.Covers(item.Center, item.Radius)) continue;
             movers.Add(i);
-            // Straight along the rays, a caster's shadow falls where the caster itself is across them.
-            var at = MovingBox.Across(item.Center);
-            minX = MathF.Min(minX, at.X - item.Radius);
-            minY = MathF.Min(minY, at.Y - item.Radius);
-            maxX = MathF.Max(maxX, at.X + item.Radius);
-            maxY = MathF.Max(maxY, at.Y + item.Radius);
+            var footprint = Footprint(MovingBox, MovingResolution, item);
+            AddArea(moverAreas, footprint);
+            drawn = drawn.Union(footprint);
         }
-        MovingRect = movers.Count == 0 ? default : ToTexels(minX, minY, maxX, maxY);
+        MovingRect = drawn;
         if (MovingRect.IsEmpty) return (drawCalls, triangles);
         FitMovingMap(MovingRect);
         moving.Begin(MovingBox, new TexelRect(0, 0, MovingRect.Width, MovingRect.Height), MovingWindow);
@@ -159,6 +191,19 @@ internal sealed class ShadowPass : IDisposable
         return LightBox.Around(focus + lead, span, sunDirection, StillResolution);
     }
 
+    /// <summary>Adds a caster's footprint to a map's areas, joined with the first it touches: a rider's parts make one.</summary>
+    private static void AddArea(List<TexelRect> areas, TexelRect footprint)
+    {
+        if (footprint.IsEmpty) return;
+        for (int k = 0; k < areas.Count; k++)
+        {
+            if (!areas[k].Touches(footprint)) continue;
+            areas[k] = areas[k].Union(footprint);
+            return;
+        }
+        areas.Add(footprint);
+    }
+
     /// <summary>Grows the moving map, each side to the next power of two, until it holds <paramref name="rect"/>; it never shrinks.</summary>
     private void FitMovingMap(TexelRect rect)
     {
@@ -168,13 +213,18 @@ internal sealed class ShadowPass : IDisposable
         if (width != moving.Width || height != moving.Height) moving.Resize(width, height);
     }
 
-    private TexelRect ToTexels(float minX, float minY, float maxX, float maxY)
+    /// <summary>
+    /// The texels of a map of <paramref name="box"/> that a caster's shadow can fall in, with a margin: straight
+    /// along the rays, its shadow falls where the caster itself is across them.
+    /// </summary>
+    private static TexelRect Footprint(LightBox box, int resolution, in DrawItem caster)
     {
-        float perUnit = 1f / MovingBox.Texel, half = MovingResolution * 0.5f;
-        int x0 = Math.Clamp((int)MathF.Floor(minX * perUnit + half) - RectMarginTexels, 0, MovingResolution);
-        int y0 = Math.Clamp((int)MathF.Floor(minY * perUnit + half) - RectMarginTexels, 0, MovingResolution);
-        int x1 = Math.Clamp((int)MathF.Ceiling(maxX * perUnit + half) + RectMarginTexels, 0, MovingResolution);
-        int y1 = Math.Clamp((int)MathF.Ceiling(maxY * perUnit + half) + RectMarginTexels, 0, MovingResolution);
+        var at = box.Across(caster.Center);
+        float perUnit = 1f / box.Texel, half = resolution * 0.5f;
+        int x0 = Math.Clamp((int)MathF.Floor((at.X - caster.Radius) * perUnit + half) - RectMarginTexels, 0, resolution);
+        int y0 = Math.Clamp((int)MathF.Floor((at.Y - caster.Radius) * perUnit + half) - RectMarginTexels, 0, resolution);
+        int x1 = Math.Clamp((int)MathF.Ceiling((at.X + caster.Radius) * perUnit + half) + RectMarginTexels, 0, resolution);
+        int y1 = Math.Clamp((int)MathF.Ceiling((at.Y + caster.Radius) * perUnit + half) + RectMarginTexels, 0, resolution);
         return new TexelRect(x0, y0, x1 - x0, y1 - y0);
     }
 

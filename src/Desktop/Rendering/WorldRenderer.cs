@@ -26,6 +26,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly ShadowPass? shadowPass;
     private readonly EdgeSmoothing? smoothing;
     private readonly List<DrawItem> visible = [];
+    private ViewVolume viewVolume;
     private readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.DistanceSq.CompareTo(a.DistanceSq);
     private readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
     private readonly double defaultNear, defaultFar;
@@ -186,7 +187,7 @@ public sealed class WorldRenderer : IDisposable
 
     private void CullForView(HostCamera camera, float aspect)
     {
-        var volume = new ViewVolume(camera, aspect);
+        var volume = viewVolume = new ViewVolume(camera, aspect);
         var eye = camera.Transform.Position;
         visible.Clear();
         // Room for every item at once, grown only in a frame whose items grew too: a view that takes in more allocates nothing.
@@ -206,21 +207,32 @@ public sealed class WorldRenderer : IDisposable
         VisibleRenderers = visible.Count;
     }
 
-    /// <summary>Opaque sub-meshes in the first pass; see-through ones, far to near, in the second.</summary>
+    /// <summary>
+    /// Opaque sub-meshes in the first pass; see-through ones, far to near, in the second. A receiver looks up
+    /// only the shadow maps with a caster's footprint near it, and of a mesh in pieces, each piece in view is
+    /// drawn with what it needs.
+    /// </summary>
     private void DrawSurfaces(bool transparentPass)
     {
         foreach (var item in visible)
         {
             if (transparentPass && !item.HasTransparent) continue;
             var renderer = item.Renderer;
-            var shadowed = LitFeatures.None;
-            if (ShadowsEnabled && renderer.ReceiveShadows)
-                shadowed = shadowPass!.MoversMayShade(item.Center, item.Radius) ? LitFeatures.Receive | LitFeatures.Movers : LitFeatures.Receive;
+            bool receives = ShadowsEnabled && renderer.ReceiveShadows;
+            var shadowed = receives ? shadowPass!.ShadowsOn(item.Center, item.Radius) : LitFeatures.None;
+            bool inPieces = item.Gpu.InPieces;
+            var world = inPieces ? Matrix4x4.Transpose(item.Model) : default;
             foreach (var chunk in item.Gpu.Chunks)
             {
                 var material = renderer.MaterialForSubMesh(chunk.SubMesh);
                 bool transparent = material.Color.W < SceneCollector.OpaqueAlpha;
                 if (transparent != transparentPass) continue;
+                if (inPieces)
+                {
+                    var box = chunk.Bounds.Transformed(world);
+                    if (!viewVolume.MaySee(box.Center, box.Extents.Length())) continue;
+                    if (receives) shadowed = shadowPass!.ShadowsOn(box);
+                }
                 var look = textures.For(material.TextureName);
                 look.Shader = lit.Use(LitShader.Shines(material) ? shadowed | LitFeatures.Shine : shadowed);
                 lit.SetSurface(material);
