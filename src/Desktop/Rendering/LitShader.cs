@@ -36,6 +36,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>What the frame set so far, for a program compiled in the middle of it.</summary>
     private (RenderSettings Settings, Vector3 SunDirection, Vector3 SunColor, Vector3 ViewPosition)? frame;
     private ShadowPass? shadows;
+    /// <summary>Every program below this index is made.</summary>
+    private int prepared;
 
     public LitShader() => current = Program(LitFeatures.None);
 
@@ -61,6 +63,17 @@ internal sealed class LitShader : IDisposable
         if (frame is { } f) SetFrame(p, f.Settings, f.SunDirection, f.SunColor, f.ViewPosition);
         if (shadows != null) SetShadow(p, shadows);
         return p;
+    }
+
+    /// <summary>
+    /// Compiles the first program not made yet, if any. Called once a frame after the first picture, so that
+    /// they are all made while the player looks at the start: a surface first needing one mid-race waited
+    /// about 10 ms in that frame for the driver's compiler.
+    /// </summary>
+    public void PrepareNext()
+    {
+        while (prepared < programs.Length && programs[prepared] != null) prepared++;
+        if (prepared < programs.Length) Program((LitFeatures)prepared);
     }
 
     public void SetFrame(RenderSettings settings, Vector3 sunDirection, Vector3 sunColor, Vector3 viewPosition)

@@ -81,6 +81,8 @@ public sealed class WorldRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         frame++;
+        // The first picture draws with the programs it needs alone: the window start waits for it.
+        if (frame > 1) lit.PrepareNext();
         drawCalls = 0;
         triangles = 0;
         long start = Stopwatch.GetTimestamp();
