@@ -75,6 +75,7 @@ public sealed class FinaleCrowd : Behaviour
 
     public override void OnFrame()
     {
+        if (Viewing.Unseen) return;
         float dt = Clock.DeltaTime;
         time += dt;
         if (cheering) excitement = MathF.Min(1f, excitement + dt / CrowdTuning.CheerRiseSeconds);

@@ -141,7 +141,13 @@ public abstract class Bicycle : Behaviour, IStopSpeed
             OnAirborne(dt);
         }
 
-        if (BikeProbes.Crash(dieOrigin, direction, dieLayerMask) && !isDead) Crashed();
+        // A wreck has crashed once and for all, and rears up on no wheelie ramp: only its ground probe still counts.
+        if (isDead) return;
+        if (BikeProbes.Crash(dieOrigin, direction, dieLayerMask))
+        {
+            Crashed();
+            return;
+        }
 
         if (BikeProbes.Wheelie(origin, direction, wheelieMask))
         {
