@@ -149,7 +149,8 @@ public abstract class Bicycle : Behaviour, IStopSpeed
             return;
         }
 
-        if (BikeProbes.Wheelie(origin, direction, wheelieMask))
+        // A wheelie ramp pulls only a bike on the ground, and the next frame's probes come before the ground is read again.
+        if (isGrounded && BikeProbes.Wheelie(origin, direction, wheelieMask))
         {
             isWheelie = true;
             rotateDumpening = rb.Velocity.Length() * WheelieRateFactor;
