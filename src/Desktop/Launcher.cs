@@ -113,11 +113,15 @@ public static class Launcher
         return 0;
     }
 
-    /// <summary>Renders the frames at a fixed 1/60 s each, so that the picture is the same on every machine.</summary>
+    /// <summary>
+    /// Renders the frames at a fixed 1/60 s each, so that the picture is the same on every machine. The window
+    /// is left open once its picture is written: the process ends straight after (<see cref="ProcessEnd"/>),
+    /// and closing it first, the graphics driver's teardown with it, only held that end up.
+    /// </summary>
     private static int Capture(LaunchOptions options)
     {
         ReplayStore.Folder = ReplayStore.FolderIn(PlatformServices.DataFolder);
-        using var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false, Interactive = false },
+        var window = OpenWindow(new WindowSettings { Fullscreen = options.Fullscreen, FrameCap = false, Interactive = false },
             () => GameSession.Start(Input(options, capture: true), options, services: engine => AdStartup.Install(options, engine)), out var engine);
         if (window == null) return 1;
         window.Engine = engine;
@@ -125,6 +129,7 @@ public static class Launcher
         string path = Path.GetFullPath(options.Screenshot!);
         for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
         if (window.Frame(HeadlessRunner.FrameStep, path)) return 0;
+        window.Dispose();
         Console.Error.WriteLine($"backflip-derby: could not write the screenshot '{path}'.");
         return 1;
     }

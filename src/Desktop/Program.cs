@@ -1,4 +1,6 @@
 using Derby.Desktop;
 
 LastResort.CatchOtherThreads();
-return LastResort.Run(() => CommandLine.Run(args, Launcher.Run));
+int code = LastResort.Run(() => CommandLine.Run(args, Launcher.Run));
+ProcessEnd.Now(code);
+return code;

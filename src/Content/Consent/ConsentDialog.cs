@@ -45,14 +45,16 @@ public static class ConsentDialog
 
         var notice = ConsentWidgets.Page(dialog, "Notice", ConsentTexts.NoticeTitle);
         ConsentWidgets.Body(notice, ConsentTexts.Notice);
-        ConsentWidgets.Button(notice, ConsentTexts.PrivacyPolicy, -1f, gdpr.ClickedPrivacyPolicy, quiet: true);
-        ConsentWidgets.Button(notice, ConsentTexts.MoreInfo, 0f, gdpr.ClickedMoreInfoFirstWindow, quiet: true);
-        ConsentWidgets.Button(notice, ConsentTexts.Play, 1f, gdpr.ClickedPlay);
+        ConsentWidgets.Keys(notice, columns: 3, focus: 2, back: null,
+            ConsentWidgets.Button(notice, ConsentTexts.PrivacyPolicy, -1f, gdpr.ClickedPrivacyPolicy, quiet: true),
+            ConsentWidgets.Button(notice, ConsentTexts.MoreInfo, 0f, gdpr.ClickedMoreInfoFirstWindow, quiet: true),
+            ConsentWidgets.Button(notice, ConsentTexts.Play, 1f, gdpr.ClickedPlay));
 
         var explanation = ConsentWidgets.Page(dialog, "Explanation", ConsentTexts.ExplanationTitle);
         ConsentWidgets.Body(explanation, ConsentTexts.Explanation, -150f);
-        ConsentWidgets.Button(explanation, ConsentTexts.Back, -1f, gdpr.ClickedBackSecondWindow, quiet: true);
-        ConsentWidgets.Button(explanation, ConsentTexts.Settings, 1f, gdpr.ClickedMoreInfoSecondWindow);
+        ConsentWidgets.Keys(explanation, columns: 2, focus: 1, back: gdpr.ClickedBackSecondWindow,
+            ConsentWidgets.Button(explanation, ConsentTexts.Back, -1f, gdpr.ClickedBackSecondWindow, quiet: true),
+            ConsentWidgets.Button(explanation, ConsentTexts.Settings, 1f, gdpr.ClickedMoreInfoSecondWindow));
 
         var settings = ConsentWidgets.Page(dialog, "Settings", ConsentTexts.SettingsTitle);
         var ads = ConsentWidgets.Switch<ToggleControllerPersonalisedAds>(settings, ConsentTexts.PersonalisedAdsSwitch, -190f, root);
@@ -61,13 +63,17 @@ public static class ConsentDialog
         adsLabel.OutlineWidth = 0f;
         ads.seePersonalisedAds = adsLabel.SceneObject;
         var analytics = ConsentWidgets.Switch<ToggleControllerAnalytics>(settings, ConsentTexts.AnalyticsSwitch, -360f, root);
-        ConsentWidgets.Button(settings, ConsentTexts.PrivacyPolicy, -1f, gdpr.ClickedPrivacyPolicy, quiet: true);
-        ConsentWidgets.Button(settings, ConsentTexts.Play, 1f, gdpr.ClickedPlay);
+        // Up and down walk the two switches and then the buttons' row.
+        ConsentWidgets.Keys(settings, columns: 1, focus: 0, back: null,
+            ads.GetComponent<Button>()!, analytics.GetComponent<Button>()!,
+            ConsentWidgets.Button(settings, ConsentTexts.PrivacyPolicy, -1f, gdpr.ClickedPrivacyPolicy, quiet: true),
+            ConsentWidgets.Button(settings, ConsentTexts.Play, 1f, gdpr.ClickedPlay));
 
         var analyticsOff = ConsentWidgets.Page(dialog, "Analytics off", ConsentTexts.AnalyticsOffTitle);
         ConsentWidgets.Body(analyticsOff, ConsentTexts.AnalyticsOff);
-        ConsentWidgets.Button(analyticsOff, ConsentTexts.FixSettings, -1f, gdpr.FixSettings, quiet: true);
-        ConsentWidgets.Button(analyticsOff, ConsentTexts.IUnderstand, 1f, gdpr.ClickIUnderstand);
+        ConsentWidgets.Keys(analyticsOff, columns: 2, focus: 1, back: gdpr.FixSettings,
+            ConsentWidgets.Button(analyticsOff, ConsentTexts.FixSettings, -1f, gdpr.FixSettings, quiet: true),
+            ConsentWidgets.Button(analyticsOff, ConsentTexts.IUnderstand, 1f, gdpr.ClickIUnderstand));
 
         // Outside the modal layer, so that it can be clicked once the dialog has closed.
         ConsentWidgets.Button(root, ConsentTexts.SettingsButton, Vector2.One, ConsentLook.SettingsButtonMargin,

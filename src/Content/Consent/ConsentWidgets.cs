@@ -1,4 +1,5 @@
 using System.Numerics;
+using Derby.Content.Menus;
 using Derby.Content.Scenes;
 using Derby.Game.Services;
 using Derby.Host.Scene;
@@ -56,6 +57,21 @@ internal static class ConsentWidgets
         return button;
     }
 
+    /// <summary>
+    /// The page's keys: arrows move along <paramref name="items"/> (<paramref name="columns"/> to a row),
+    /// Enter picks, Esc does <paramref name="back"/>; the focus starts on item <paramref name="focus"/>.
+    /// </summary>
+    public static void Keys(SceneObject page, int columns, int focus, Action? back, params Button[] items)
+    {
+        var menu = page.AddComponent<MenuList>();
+        menu.FocusColor = MenuLook.Focus;
+        menu.FocusWidth = MenuLook.FocusWidth;
+        menu.Columns = columns;
+        menu.Items.AddRange(items);
+        if (back != null) menu.OnBack.Add(back);
+        menu.FocusOn(focus);
+    }
+
     /// <summary>A captioned switch on the page at height <paramref name="y"/>, holding its choice in <paramref name="data"/>'s choices.</summary>
     public static T Switch<T>(SceneObject page, string caption, float y, SceneObject data) where T : SlidingSwitch<T>, new()
     {
@@ -78,7 +94,10 @@ internal static class ConsentWidgets
             offColorBg = ConsentLook.SwitchOff,
             handleOffset = ConsentLook.KnobInset,
         });
-        track.SceneObject.AddComponent<Button>().OnClick.Add(toggle.Switching);
+        var button = track.SceneObject.AddComponent<Button>();
+        button.OnClick.Add(toggle.Switching);
+        // Left or right on a focused switch flips it too, as they step a setting in the menus.
+        button.OnAdjust.Add(_ => toggle.Switching());
         return toggle;
     }
 }

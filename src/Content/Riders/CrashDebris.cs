@@ -1,5 +1,4 @@
 using System.Numerics;
-using Derby.Game.Rider;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
 
@@ -7,30 +6,18 @@ namespace Derby.Content.Riders;
 
 /// <summary>
 /// Clods of dirt and bits of the bike thrown off at a crash, along the way the rider was going and up,
-/// more and faster the harder the crash. Drawing only: it reads the bicycle and changes nothing of it.
+/// more and faster the harder the crash.
 /// </summary>
-public sealed class CrashDebris : Behaviour
+public sealed class CrashDebris : RiderEffect
 {
     public ParticleSystem dirt = null!;
     public ParticleSystem bits = null!;
     /// <summary>The bike's frame, whose colour the bits take at the crash (the rider's look is drawn after the rig is built).</summary>
     public MeshRenderer frame = null!;
-    private Bicycle? bike;
     private bool wasDead;
     private Vector3 velocityBefore;
 
-    public override void OnFirstFrame()
-    {
-        // A bare rig (the physics benchmark's field) has no bicycle to crash.
-        bike = GetComponent<Bicycle>();
-        if (bike == null)
-        {
-            Enabled = false;
-            return;
-        }
-        var pool = EffectPool.Find();
-        (dirt, bits) = (pool.dirt, pool.bits);
-    }
+    protected override void TakeSystems(EffectPool pool) => (dirt, bits) = (pool.dirt, pool.bits);
 
     public override void OnFrame()
     {

@@ -37,6 +37,12 @@ public static class RiderRig
     internal static Mesh BodyShape => RiderBodyMesh.Value.Mesh;
     internal static Mesh HatShape => HatMesh.Value;
 
+    /// <summary>The rig's own particle systems, dust and boost, both of the default capacity.</summary>
+    private const int ParticleSystems = 2;
+
+    /// <summary>Keeps particle arrays for one more rig ready: a respawn then takes them rather than allocate.</summary>
+    public static void KeepSpares() => ParticleSystem.KeepSpares(ParticleSystem.DefaultCapacity, ParticleSystems);
+
     public static RigParts Build(string name, string tag)
     {
         var root = new SceneObject(name) { Tag = tag, Layer = GameLayers.Riders };
@@ -135,8 +141,8 @@ public static class RiderRig
     private static (Dictionary<string, Transform> Bones, RigidBody Pelvis) Bones(SceneObject root, string tag)
     {
         var rider = new SceneObject("Rider", root) { Tag = tag, Layer = GameLayers.Ragdoll };
-        var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        var bodies = new Dictionary<string, RigidBody>(StringComparer.Ordinal);
+        var bones = new Dictionary<string, Transform>(RagdollBones.All.Length, StringComparer.Ordinal);
+        var bodies = new Dictionary<string, RigidBody>(RagdollBones.All.Length, StringComparer.Ordinal);
         foreach (var shape in RagdollBones.All)
         {
             var parent = shape.Parent == null ? rider : bones[shape.Parent].SceneObject;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Derby.Game.Rider;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
 using Derby.Host.Time;
@@ -9,14 +8,12 @@ namespace Derby.Content.Riders;
 /// <summary>
 /// One rider's splash and wake on water. The water tells it of each touch and each parting; the splash
 /// is sized by the speed the rider had the frame before, which the touch has not yet taken away, and
-/// the wake follows the rider while any part of it is on the water. Drawing only: it reads the bicycle
-/// and changes nothing of it.
+/// the wake follows the rider while any part of it is on the water.
 /// </summary>
-public sealed class RiderSpray : Behaviour
+public sealed class RiderSpray : RiderEffect
 {
     public ParticleSystem splash = null!;
     public ParticleSystem wake = null!;
-    private Bicycle? bike;
     private float wakeDue;
     private int touching;
     private float surfaceY;
@@ -26,18 +23,7 @@ public sealed class RiderSpray : Behaviour
     /// <summary>Whether some part of the rider touches water now.</summary>
     public bool OnWater => touching > 0;
 
-    public override void OnFirstFrame()
-    {
-        // A bare rig (the physics benchmark's field) has no bicycle to follow.
-        bike = GetComponent<Bicycle>();
-        if (bike == null)
-        {
-            Enabled = false;
-            return;
-        }
-        var pool = EffectPool.Find();
-        (splash, wake) = (pool.splash, pool.wake);
-    }
+    protected override void TakeSystems(EffectPool pool) => (splash, wake) = (pool.splash, pool.wake);
 
     /// <summary>Called by the water when a part of this rider touches it at <paramref name="at"/>.</summary>
     public void Touched(Vector3 at)

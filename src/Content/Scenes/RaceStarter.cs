@@ -1,3 +1,4 @@
+using Derby.Content.Riders;
 using Derby.Game.Ai;
 using Derby.Game.Core;
 using Derby.Game.Race;
@@ -32,5 +33,7 @@ public sealed class RaceStarter : Behaviour
         foreach (var tracker in SceneObject.FindComponents<PlayerProgressionTracker>()) tracker.SetUpTracker();
         foreach (var brain in SceneObject.FindComponents<AiBrain>()) brain.PedalDelay();
         foreach (var bike in SceneObject.FindComponents<AIMoveHandler>()) bike.ReadyToGo();
+        // The whole field is built: the first rider to respawn, built before its wreck goes, takes these.
+        RiderRig.KeepSpares();
     }
 }

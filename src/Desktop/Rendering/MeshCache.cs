@@ -1,3 +1,4 @@
+using Derby.Host.Scene;
 using HostMesh = Derby.Host.Rendering.Mesh;
 
 namespace Derby.Desktop.Rendering;
@@ -6,6 +7,8 @@ namespace Derby.Desktop.Rendering;
 /// GPU copies of host meshes, keyed by what owns them: a shared mesh for plain renderers, the renderer
 /// itself for skinned ones (each rider's body has its own skinned vertices). A copy is made again only
 /// when the host mesh's version changes, and freed at the end of a frame in which nothing used it.
+/// A skinned copy whose renderer was destroyed passes to the next renderer of the same mesh: a respawned
+/// rider is drawn in the frame its predecessor went, and would otherwise upload a body of its own.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -25,12 +28,33 @@ internal sealed class MeshCache : IDisposable
         if (!entries.TryGetValue(owner, out var gpu) || gpu.Source != mesh || gpu.Version != mesh.Version)
         {
             gpu?.Dispose();
-            gpu = GpuMesh.Upload(mesh, dynamic);
+            gpu = (dynamic ? TakeOrphan(mesh) : null) ?? Upload(mesh, dynamic);
             entries[owner] = gpu;
-            UploadsThisFrame++;
         }
         gpu.LastUsedFrame = frame;
         return gpu;
+    }
+
+    private GpuMesh Upload(HostMesh mesh, bool dynamic)
+    {
+        UploadsThisFrame++;
+        return GpuMesh.Upload(mesh, dynamic);
+    }
+
+    /// <summary>Takes the skinned copy of <paramref name="mesh"/> away from a destroyed renderer, if there is one.</summary>
+    private GpuMesh? TakeOrphan(HostMesh mesh)
+    {
+        object? orphan = null;
+        foreach (var (owner, gpu) in entries)
+        {
+            if (owner is Component { IsDestroyed: true } && gpu.Source == mesh && gpu.Version == mesh.Version && gpu.SkinnedPositions.Length > 0)
+            {
+                orphan = owner;
+                break;
+            }
+        }
+        if (orphan == null || !entries.Remove(orphan, out var taken)) return null;
+        return taken;
     }
 
     /// <summary>Keeps an owner's copy alive this frame without drawing it (a hidden or inactive renderer).</summary>

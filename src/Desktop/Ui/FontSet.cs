@@ -52,7 +52,12 @@ internal sealed unsafe class FontSet : IDisposable
         return new FontFiles(regularPath, boldPath, Read(regularPath), Read(boldPath));
     });
 
-    /// <summary>The fonts from the files found; the built-in font when there are none or they cannot be loaded.</summary>
+    /// <summary>
+    /// The fonts from the files found; the built-in font when there are none. No atlas is made yet: a file
+    /// that does not load is found out with the first frame's atlases, which are made before that frame
+    /// draws (the two smallest, made here to find it out, took about 3 ms of every start, and a race's
+    /// first frame does not use them).
+    /// </summary>
     public static FontSet Load(FontFiles files)
     {
         if (files.RegularFile == null || files.BoldFile == null)
@@ -62,11 +67,7 @@ internal sealed unsafe class FontSet : IDisposable
                 : $"Could not read the font '{files.RegularPath}'; using the built-in font.");
             return new FontSet();
         }
-        var set = new FontSet(files.RegularPath!, files.RegularFile, files.BoldPath!, files.BoldFile);
-        // The smallest size now, so that a font that does not load is found out before the first frame.
-        set.Pick(Sizes[0], wantBold: false);
-        set.Pick(Sizes[0], wantBold: true);
-        return set;
+        return new FontSet(files.RegularPath!, files.RegularFile, files.BoldPath!, files.BoldFile);
     }
 
     /// <summary>The atlas for text <paramref name="pixelSize"/> high: the smallest at least that big, else the largest.</summary>

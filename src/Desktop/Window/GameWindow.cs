@@ -83,7 +83,7 @@ public sealed class GameWindow : IDisposable
         if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (frameCap) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(settings.Width, settings.Height, Title);
+        ComposeTable.Skip(() => InitWindow(settings.Width, settings.Height, Title));
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null); // Esc pauses instead
         if (settings.Fullscreen) ToggleBorderlessWindowed();

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
+using System.Runtime.Intrinsics;
 
 namespace Derby.Desktop.Window;
 
@@ -56,7 +57,13 @@ internal sealed class PngFile : IDisposable
     public void AddRow(ReadOnlySpan<byte> rgba)
     {
         if (rowsAdded == height) throw new InvalidOperationException("the picture has all its rows");
-        for (int x = 0, o = 1; x < width; x++, o += 3)
+        ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, width * 4);
+        int x = 0, o = 1;
+        // Four pixels at a time, their alpha dropped; each store writes four bytes past its twelve, which the next one overwrites.
+        for (; x + 4 <= width && o + Vector128<byte>.Count <= row.Length; x += 4, o += 12)
+            Vector128.Shuffle(Vector128.Create(rgba.Slice(x * 4, Vector128<byte>.Count)),
+                Vector128.Create((byte)0, 1, 2, 4, 5, 6, 8, 9, 10, 12, 13, 14, 15, 15, 15, 15)).CopyTo(row.AsSpan(o));
+        for (; x < width; x++, o += 3)
         {
             row[o] = rgba[x * 4];
             row[o + 1] = rgba[x * 4 + 1];

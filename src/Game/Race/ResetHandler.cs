@@ -41,7 +41,21 @@ public sealed class ResetHandler : Behaviour
 
     // Riders whose death is already dealt with: a rider can be reported twice (a kill volume and its
     // crash probe in the same frame), and must still come back, or have its crash judged, only once.
-    private readonly HashSet<int> reported = [];
+    private readonly HashSet<int> reported = new(ExpectedDeaths);
+
+    /// <summary>Deaths a race's handler keeps track of without growing its set: a field crashes a handful of times a race.</summary>
+    private const int ExpectedDeaths = 32;
+
+    /// <summary>Successors waiting at once without making a new record: the whole field dead at the same time.</summary>
+    private const int ExpectedComebacks = 4;
+
+    private readonly Stack<Comeback> spareComebacks = new(ExpectedComebacks);
+
+    public ResetHandler()
+    {
+        for (int i = 0; i < ExpectedComebacks; i++) spareComebacks.Push(new Comeback(this));
+        ReserveRoutines(ExpectedComebacks);
+    }
 
     public override void OnFirstFrame()
     {
@@ -85,16 +99,18 @@ public sealed class ResetHandler : Behaviour
         var template = TemplateFor(type);
         if (template != null)
         {
-            StartRoutine(RespawnTweakable(template, rider.GetMyMaterialIds(), name, rider.GetMyLastWaypoint(), type,
-                delay, rider.GetMyNumber(), rider.GetMyLane()));
+            var comeback = spareComebacks.TryPop(out var spare) ? spare : new Comeback(this);
+            comeback.Set(template, rider.GetMyMaterialIds(), name, rider.GetMyLastWaypoint(), type, rider.GetMyNumber(), rider.GetMyLane());
+            Invoke(comeback.Run, delay);
         }
         go.Destroy(delay);
     }
 
-    public IEnumerator<Wait?> RespawnTweakable(Template respawnObject, int[] matIds, string name, Vector3 lastLocation,
-        PlayableType myType, float respawnDelay, int myNumber, FloatValue lane)
+    /// <summary>Creates the successor that <paramref name="comeback"/> describes, then keeps it for the next death.</summary>
+    private void Respawn(Comeback comeback)
     {
-        yield return Wait.Seconds(respawnDelay);
+        var (respawnObject, matIds, name, lastLocation, myType, myNumber, lane) = comeback.Take();
+        spareComebacks.Push(comeback);
         var rider = respawnObject.Create(lastLocation, Quaternion.Identity);
         if (myType != PlayableType.player)
         {
@@ -110,6 +126,36 @@ public sealed class ResetHandler : Behaviour
         var looks = rider.GetComponent<MaterialSelector>()!;
         looks.SetupRespawnMat(matIds[0], matIds[1], matIds[2], matIds[3]);
         rider.GetComponentInChildren<BlipMe>()?.ColorBlip(looks.GetStartMaterials());
+    }
+
+    /// <summary>
+    /// A dead rider's successor, waiting out the delay as a deferred call whose action is made once: a
+    /// timed routine per death allocated its steps, its routine and its arguments mid-race.
+    /// </summary>
+    private sealed class Comeback
+    {
+        private Template template = null!;
+        private int[] matIds = null!;
+        private string name = "";
+        private Vector3 at;
+        private PlayableType type;
+        private int number;
+        private FloatValue lane = null!;
+
+        public Comeback(ResetHandler handler) => Run = () => handler.Respawn(this);
+
+        public Action Run { get; }
+
+        public void Set(Template template, int[] matIds, string name, Vector3 at, PlayableType type, int number, FloatValue lane) =>
+            (this.template, this.matIds, this.name, this.at, this.type, this.number, this.lane) = (template, matIds, name, at, type, number, lane);
+
+        /// <summary>What to create; the references are let go, so that a kept one holds no dead rider's data.</summary>
+        public (Template, int[], string, Vector3, PlayableType, int, FloatValue) Take()
+        {
+            var taken = (template, matIds, name, at, type, number, lane);
+            (template, matIds, lane) = (null!, null!, null!);
+            return taken;
+        }
     }
 
     /// <summary>

@@ -21,13 +21,24 @@ public static class BikeWreck
         bike.Drag = WreckDrag;
     }
 
+    // Found afresh at each crash into lists kept for the next one; one pair per thread, as tests race on several.
+    [ThreadStatic] private static List<RigidBody>? limpBodies;
+    [ThreadStatic] private static List<Animator>? limpAnimators;
+
     /// <summary>Every active body in the hierarchy goes loose and every active animator stops.</summary>
     public static void GoLimp(SceneObject root)
     {
-        foreach (var body in root.GetComponentsInChildren<RigidBody>())
-            body.IsKinematic = false;
-        foreach (var animator in root.GetComponentsInChildren<Animator>())
+        var bodies = limpBodies ??= [];
+        bodies.Clear();
+        root.GetComponentsInChildren(bodies);
+        foreach (var body in bodies) body.IsKinematic = false;
+        bodies.Clear();
+        var animators = limpAnimators ??= [];
+        animators.Clear();
+        root.GetComponentsInChildren(animators);
+        foreach (var animator in animators)
             if (animator.Enabled) animator.Enabled = false;
+        animators.Clear();
     }
 
     /// <summary>Throws the pelvis along the world's forward axis, applied at the bike's position.</summary>

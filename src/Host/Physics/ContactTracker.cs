@@ -37,7 +37,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            foreach (var arbiter in body.Jitter.Contacts)
+            var contacts = body.Jitter.Contacts;
+            // Most bodies touch nothing (a riding field's bones): no walk for them.
+            if (contacts.Count == 0) continue;
+            foreach (var arbiter in contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
                 if ((data.UsageMask & TouchingSlots) == 0) continue;

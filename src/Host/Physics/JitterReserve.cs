@@ -47,6 +47,12 @@ internal static class JitterReserve
     public const int FreedTreeNodes = 64;
 
     /// <summary>
+    /// Joint constraints the step sorts at once, of each size: a limp rider's ten ragdoll joints and its
+    /// fork hold about thirty, and the whole field can lie limp at once while the wrecks wait to go.
+    /// </summary>
+    public const int SortedConstraints = 160;
+
+    /// <summary>
     /// Where the second box of the warm-up sits against the first, unit box: deep inside it, and off
     /// every axis of it (a hit along the line of the centres is settled before the deep solver runs).
     /// </summary>
@@ -60,6 +66,19 @@ internal static class JitterReserve
         Type.GetType("Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2")
             ?.GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingFieldException("ShardedDictionary", "dictionaries");
+
+    /// <summary>The step's lists of joint constraints sorted by island, grown on the first crash of a race otherwise.</summary>
+    private static readonly (FieldInfo List, PropertyInfo Capacity)[] SortedConstraintLists =
+    [
+        (typeof(World).GetField("sortedSmallConstraints", BindingFlags.Instance | BindingFlags.NonPublic)
+             ?? throw new MissingFieldException(nameof(World), "sortedSmallConstraints"),
+         Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+SmallConstraintEntry, Jitter2]]")?.GetProperty("Capacity")
+             ?? throw new MissingMemberException("List<SmallConstraintEntry>", "Capacity")),
+        (typeof(World).GetField("sortedConstraints", BindingFlags.Instance | BindingFlags.NonPublic)
+             ?? throw new MissingFieldException(nameof(World), "sortedConstraints"),
+         Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+ConstraintEntry, Jitter2]]")?.GetProperty("Capacity")
+             ?? throw new MissingMemberException("List<ConstraintEntry>", "Capacity")),
+    ];
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     private static extern ref Stack<int> FreeNodesOf(DynamicTree tree);
@@ -84,9 +103,9 @@ internal static class JitterReserve
     }
 
     /// <summary>
-    /// Sizes a new world's table of contacts and its broad phase's list of freed nodes, and stocks its
-    /// spare contacts. A spare is set up afresh when it is taken, and which one is taken changes nothing
-    /// in the simulation; a stack's capacity changes nothing in its order.
+    /// Sizes a new world's table of contacts, its broad phase's list of freed nodes and its sorted lists of
+    /// joints, and stocks its spare contacts. A spare is set up afresh when it is taken, and which one is
+    /// taken changes nothing in the simulation; a list's capacity changes nothing in its order.
     /// </summary>
     public static void Reserve(World world)
     {
@@ -96,17 +115,20 @@ internal static class JitterReserve
         spares.EnsureCapacity(WorldContacts);
         while (spares.Count < WorldContacts) spares.Push(NewContact());
         FreeNodesOf(world.DynamicTree).EnsureCapacity(FreedTreeNodes);
+        foreach (var (list, capacity) in SortedConstraintLists) capacity.SetValue(list.GetValue(world), SortedConstraints);
     }
 
     /// <summary>
-    /// Jitter's first uses that allocate, done now on this thread: the contact builder's tables, and
-    /// one deep overlap solved, whose working arrays are kept per thread from then on. The solver
+    /// Jitter's first uses that allocate, done now on this thread: the contact builder's and the hulls'
+    /// tables, and one deep overlap solved, whose working arrays are kept per thread from then on. The solver
     /// keeps no result between calls, so this changes no later contact.
     /// </summary>
     public static void WarmUp()
     {
-        // The contact builder's tables are made with its type, on the first contact of a box or a mesh.
+        // The contact builder's tables are made with its type, on the first contact of a box or a mesh;
+        // the tables for a hull's mass and inertia with theirs, on a wreck's first hull.
         RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(ShapeHelper).TypeHandle);
         var box = new BoxShape(1f);
         NarrowPhase.MprEpa(box, box, JQuaternion.Identity, WarmUpOffset, out _, out _, out _, out _, epaThreshold: 0f);
     }

@@ -82,17 +82,54 @@ internal sealed class PhysicsBody
     /// <summary>Whether the body's shapes are passive in the tree; see <see cref="KinematicParking"/>.</summary>
     public bool Parked { get; private set; }
 
-    /// <summary>Leaves the shapes where the tree has them, and brings their boxes up to date for the trigger tracker.</summary>
+    /// <summary>
+    /// Whether the shapes' boxes still hold the pose of an earlier step. Only the trigger tracker reads a
+    /// parked body's boxes, and seldom needs them: a riding field's bones are most of the bodies, and
+    /// refreshing all their boxes after every step was as dear as the tracker itself.
+    /// </summary>
+    public bool BoxesBehind { get; private set; }
+
+    private float boxesStep;
+
+    /// <summary>How far from its centre of mass the body's shapes reach at most, whichever way it turns.</summary>
+    private float reach;
+
+    /// <summary>Leaves the shapes where the tree has them; their boxes are brought up to date when asked for (<see cref="CatchUpBoxes"/>).</summary>
     public void Park(float dt)
     {
-        var tree = World.Jitter.DynamicTree;
-        for (int i = 0; i < shapes.Count; i++)
+        if (!Parked)
         {
-            tree.DeactivateProxy(shapes[i]);
-            shapes[i].UpdateWorldBoundingBox(dt);
+            var tree = World.Jitter.DynamicTree;
+            for (int i = 0; i < shapes.Count; i++) tree.DeactivateProxy(shapes[i]);
+            Parked = true;
         }
-        Parked = true;
+        boxesStep = dt;
+        // A body swept for continuous collision has boxes that depend on its speed too: they are made now.
+        BoxesBehind = true;
+        if (Jitter.EnableCcd) CatchUpBoxes();
     }
+
+    /// <summary>Brings the shapes' boxes up to date with the body's pose, as the step that parked it would have.</summary>
+    public void CatchUpBoxes()
+    {
+        if (!BoxesBehind) return;
+        for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox(boxesStep);
+        BoxesBehind = false;
+    }
+
+    /// <summary>
+    /// A box that holds every shape's box at the body's pose now, without working them out: each shape
+    /// lies within <see cref="reach"/> of the centre of mass. The margin covers rounding in the shapes' own boxes.
+    /// </summary>
+    public JBoundingBox ReachBox()
+    {
+        var extent = new JVector(reach + ReachMargin);
+        var centre = Jitter.Position;
+        return new JBoundingBox(centre - extent, centre + extent);
+    }
+
+    /// <summary>Far more than the rounding of a box worked out at a few kilometres from the origin.</summary>
+    private const float ReachMargin = 0.01f;
 
     /// <summary>Files the shapes where they are now, with their pairs, and has the tree keep them up to date again.</summary>
     public void Unpark()
@@ -104,6 +141,8 @@ internal sealed class PhysicsBody
             if (Jitter.IsActive) tree.ActivateProxy(s);
         }
         Parked = false;
+        // Filing a shape works its box out anew.
+        BoxesBehind = false;
     }
 
     /// <summary>The centre of mass in the body's frame, measured from the transform origin.</summary>
@@ -184,10 +223,13 @@ internal sealed class PhysicsBody
     {
         RefreshLayerMask();
         World.ForgetShapes(shapes);
-        Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Jitter's calls for many shapes take any sequence: each boxes the list's walker, and clearing
+        // makes a set of the shapes' numbers even for a body that has none (its first build).
+        if (Jitter.Shapes.Count > 0) Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
         shapes.Clear();
         // New shapes join the tree filed and kept up to date.
         Parked = false;
+        BoxesBehind = false;
 
         var bodyPosition = Transform.Position;
         var bodyRotation = Transform.Rotation;
@@ -200,7 +242,8 @@ internal sealed class PhysicsBody
             c.Shape = shapes.Count > first && shapes[first] is PlacedShape placed ? placed : null;
         }
         if (!IsStatic) CentreShapes();
-        if (shapes.Count > 0) Jitter.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        reach = Reach(shapes);
+        foreach (var s in shapes) Jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
         World.RegisterShapes(shapes);
         // Shapes added to a static body join the tree as moving proxies, to be refreshed every step
         // (20,000 of them for a course); static shapes only move when placed, which updates them.
@@ -267,6 +310,18 @@ internal sealed class PhysicsBody
         }
         shapeMass = mass;
         shapeInertia = inertia;
+    }
+
+    /// <summary>The farthest corner of any shape's box about the centre of mass, in the body's own frame.</summary>
+    private static float Reach(List<RigidBodyShape> shapes)
+    {
+        float reach = 0f;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            reach = MathF.Max(reach, JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length());
+        }
+        return reach;
     }
 
     private static bool IsTriggerShape(RigidBodyShape s) => ((IColliderShape)s).Collider.IsTrigger;

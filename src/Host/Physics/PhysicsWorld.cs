@@ -39,6 +39,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> statics = [];
+    private readonly List<PhysicsBody> writers = [];
     private readonly List<PhysicsBody> writeOrder = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Joint> joints = [];
@@ -47,8 +48,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly Action<Arbiter> mixMaterials;
     private readonly PairFilter pairs;
     private readonly int[] collidersOnLayer = new int[Layers.Count];
+
+    // The colliders a body takes over when it is made, and those it leaves behind when it goes: found
+    // into lists kept for the next body, as a rider brings and takes a dozen bodies at each respawn.
+    private readonly List<Collider> adopted = [];
+    private readonly List<Collider> orphans = [];
     private int lastId;
-    private bool writeOrderStale;
     private int layersSeen;
 
     private PhysicsWorld()
@@ -136,14 +141,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         PairTable.Trim(Jitter.DynamicTree);
         Parking.Park(dt);
 
-        SortWriteOrder();
-        for (int i = 0; i < writeOrder.Count; i++)
-        {
-            var b = writeOrder[i];
-            var owner = b.Owner!;
-            if (owner.WritesTransform && b.Jitter.IsActive) b.WriteTransform();
-            owner.AfterStep();
-        }
+        OrderWriters();
+        for (int i = 0; i < writeOrder.Count; i++) writeOrder[i].WriteTransform();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Owner!.AfterStep();
 
         Triggers.Update();
         Contacts.Update();
@@ -156,15 +156,20 @@ public sealed class PhysicsWorld : IFixedStepSystem
         rb.Attach(body);
         body.Jitter.BeginCollide += mixMaterials;
         bodies.Add(body);
-        writeOrderStale = true;
+        // Room for every body to write, made while a body joins: a crash turns a rider's bones dynamic
+        // in the middle of a race, and the lists would grow then.
+        writers.EnsureCapacity(bodies.Count);
+        writeOrder.EnsureCapacity(bodies.Count);
         // Colliders below it that have no nearer body now move with it.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        rb.SceneObject.GetComponentsInChildren(adopted);
+        foreach (var c in adopted)
         {
             if (c.Body == null || c.Body == body || FindBodyFor(c) != body) continue;
             Leave(c, notify: false);
             body.Colliders.Add(c);
             c.Body = body;
         }
+        adopted.Clear();
         body.Rebuild();
     }
 
@@ -176,8 +181,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Contacts.Forget(body);
         rb.Release();
         bodies.Remove(body);
-        writeOrderStale = true;
-        var orphans = body.Colliders.ToArray();
+        orphans.AddRange(body.Colliders);
         body.Colliders.Clear();
         body.Destroy();
         foreach (var c in orphans)
@@ -192,6 +196,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 Drop(c);
             }
         }
+        orphans.Clear();
         Notifier.Flush();
     }
 
@@ -327,32 +332,29 @@ public sealed class PhysicsWorld : IFixedStepSystem
         data.Restitution = MathF.Max(a.Bounce, b.Bounce);
     }
 
-    /// <summary>Parents before children, so that writing a child's world pose is not undone by its parent's.</summary>
-    private void SortWriteOrder()
+    /// <summary>
+    /// The bodies whose poses the step writes to their transforms, parents before children, so that
+    /// writing a child's world pose is not undone by its parent's. Only they need a depth: a riding
+    /// field's bones follow their transforms and write nothing.
+    /// </summary>
+    private void OrderWriters()
     {
-        if (writeOrderStale)
+        writers.Clear();
+        int deepest = -1;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            writeOrder.Clear();
-            writeOrder.AddRange(bodies);
-            writeOrderStale = false;
-        }
-        for (int i = 0; i < writeOrder.Count; i++)
-        {
+            var b = bodies[i];
+            if (!b.Owner!.WritesTransform || !b.Jitter.IsActive) continue;
             int depth = 0;
-            for (var t = writeOrder[i].Transform.Parent; t != null; t = t.Parent) depth++;
-            writeOrder[i].Depth = depth;
+            for (var t = b.Transform.Parent; t != null; t = t.Parent) depth++;
+            b.Depth = depth;
+            deepest = Math.Max(deepest, depth);
+            writers.Add(b);
         }
-        // Insertion sort: stable, and nearly free on the already sorted list of the last step.
-        for (int i = 1; i < writeOrder.Count; i++)
-        {
-            var b = writeOrder[i];
-            int k = i - 1;
-            while (k >= 0 && writeOrder[k].Depth > b.Depth)
-            {
-                writeOrder[k + 1] = writeOrder[k];
-                k--;
-            }
-            writeOrder[k + 1] = b;
-        }
+        // Level by level: two bodies at one depth are never parent and child, so their order is free.
+        writeOrder.Clear();
+        for (int depth = 0; depth <= deepest; depth++)
+            for (int i = 0; i < writers.Count; i++)
+                if (writers[i].Depth == depth) writeOrder.Add(writers[i]);
     }
 }

@@ -20,6 +20,12 @@ internal static class SphereMeshContact
     /// <summary>How near an edge, in world units, a contact is treated as an edge contact.</summary>
     private const float EdgeReach = 0.01f;
 
+    /// <summary>
+    /// How much farther than the radius from a triangle's box a sphere must lie to be passed over without
+    /// the exact test: far more than the rounding between the box and the triangle's corners.
+    /// </summary>
+    private const float BoxMargin = 0.01f;
+
     /// <summary>A normal whose part across an edge's two faces is shorter than this lies along the seam itself.</summary>
     private const float SeamProjection = 0.5f;
 
@@ -36,6 +42,12 @@ internal static class SphereMeshContact
         // A sphere's box is exact, so its middle is the sphere's centre.
         var box = sphere.WorldBoundingBox;
         var centre = (VectorView.Of(box.Min) + VectorView.Of(box.Max)) * 0.5f;
+        // The triangle lies in its box: a sphere clear of the box is clear of the triangle. The boxes of
+        // sphere and triangle only had to meet to get here, and most pairs part at a corner of them.
+        var triangleBox = triangle.WorldBoundingBox;
+        var inBox = Vector3.Clamp(centre, VectorView.Of(triangleBox.Min), VectorView.Of(triangleBox.Max));
+        float clear = radius + BoxMargin;
+        if (Vector3.DistanceSquared(centre, inBox) > clear * clear) return;
         triangle.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
         ref readonly var a = ref VectorView.Of(ja);
         ref readonly var b = ref VectorView.Of(jb);

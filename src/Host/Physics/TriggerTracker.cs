@@ -69,18 +69,36 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            var box = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
-            var colliders = body.Colliders;
-            for (int k = 0; k < colliders.Count; k++)
-            {
-                var c = colliders[k];
-                if (c.Shape == null) continue;
-                var shapeBox = c.Shape.WorldBoundingBox;
-                box = new JBoundingBox(JVector.Min(box.Min, shapeBox.Min), JVector.Max(box.Max, shapeBox.Max));
-            }
+            // A parked body's boxes lag behind its pose: a box that surely holds them stands in until a
+            // trigger comes near (see Scan).
+            var box = body.BoxesBehind ? body.ReachBox() : ShapeBounds(body);
             body.Bounds = box;
             allBodies = new JBoundingBox(JVector.Min(allBodies.Min, box.Min), JVector.Max(allBodies.Max, box.Max));
         }
+    }
+
+    private static JBoundingBox ShapeBounds(PhysicsBody body)
+    {
+        var box = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
+        var colliders = body.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
+        {
+            var c = colliders[k];
+            if (c.Shape == null) continue;
+            var shapeBox = c.Shape.WorldBoundingBox;
+            box = new JBoundingBox(JVector.Min(box.Min, shapeBox.Min), JVector.Max(box.Max, shapeBox.Max));
+        }
+        return box;
+    }
+
+    /// <summary>Whether a body's box meets <paramref name="box"/>, working out its shapes' boxes where only its reach was known.</summary>
+    private static bool Meets(in JBoundingBox box, PhysicsBody body)
+    {
+        if (!Overlaps(box, body.Bounds)) return false;
+        if (!body.BoxesBehind) return true;
+        body.CatchUpBoxes();
+        body.Bounds = ShapeBounds(body);
+        return Overlaps(box, body.Bounds);
     }
 
     private void Scan(Collider trigger)
@@ -88,6 +106,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         var shape = trigger.Shape;
         var home = trigger.Body;
         if (shape == null || home == null) return;
+        home.CatchUpBoxes();
         var box = shape.WorldBoundingBox;
         // The course's triggers lie far ahead of and behind the riders most of the time.
         if (home.IsStatic && !Overlaps(box, allBodies)) return;
@@ -98,7 +117,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body == home || !Overlaps(box, body.Bounds)) continue;
+            if (body == home || !Meets(box, body)) continue;
             var colliders = body.Colliders;
             for (int k = 0; k < colliders.Count; k++)
                 if (colliders[k].Shape is { } otherShape) Consider(trigger, shape, home, colliders[k], otherShape, body, upright);

@@ -9,12 +9,14 @@ namespace Derby.Host.Rendering;
 /// Particles simulated on the CPU every frame in game time, in world space. Emits
 /// <see cref="Rate"/> per second while playing with emission on, plus bursts from <see cref="Emit"/>.
 /// The particle array has a fixed capacity; a full system drops new particles rather than allocate.
+/// The array is handed back when the system is destroyed, for the next system made: every respawned rider
+/// brings its own dust and boost (see <see cref="KeepSpares"/>).
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
     public const int DefaultCapacity = 256;
 
-    private Particle[] particles = new Particle[DefaultCapacity];
+    private Particle[] particles = ParticleBuffers.Take(DefaultCapacity);
     private int count;
     private float emitDebt;
     private RandomSource? random;
@@ -70,7 +72,8 @@ public sealed class ParticleSystem : Behaviour
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            particles = new Particle[value];
+            GiveBack();
+            particles = ParticleBuffers.Take(value);
             count = 0;
         }
     }
@@ -85,6 +88,25 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>The generator is made with the system, unless seeded before: a first burst mid-race allocates nothing.</summary>
     public override void OnCreated() => _ = Random;
+
+    public override void OnDestroyed()
+    {
+        GiveBack();
+        count = 0;
+    }
+
+    private void GiveBack()
+    {
+        if (particles.Length > 0) ParticleBuffers.Return(particles);
+        particles = [];
+    }
+
+    /// <summary>
+    /// Makes sure that <paramref name="count"/> arrays of <paramref name="capacity"/> particles wait for the
+    /// next systems made. A replacement is built before the system it replaces is destroyed, so without
+    /// spares the first one made mid-race would allocate its own.
+    /// </summary>
+    public static void KeepSpares(int capacity, int count) => ParticleBuffers.Stock(capacity, count);
 
     /// <summary>This system's generator, seeded by its object unless <see cref="Seed"/> said otherwise.</summary>
     private RandomSource Random => random ??= new RandomSource(SceneObject.InstanceId);

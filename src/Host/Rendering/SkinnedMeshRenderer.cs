@@ -11,7 +11,9 @@ namespace Derby.Host.Rendering;
 public sealed class SkinnedMeshRenderer : Renderer
 {
     private Matrix4x4[] bindPoses = [];
-    private Matrix4x4[] boneMatrices = [];
+
+    /// <summary>The bones' matrices for one skinning at a time, shared by the renderers on a thread: a respawned rider made its own.</summary>
+    [ThreadStatic] private static Matrix4x4[]? boneScratch;
 
     public Mesh? Mesh { get; set; }
 
@@ -44,9 +46,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         var mesh = Mesh ?? throw new InvalidOperationException($"{this} has no mesh to skin.");
         if (bindPoses.Length != Bones.Count) Bind();
-        if (boneMatrices.Length != Bones.Count) boneMatrices = new Matrix4x4[Bones.Count];
+        int boneCount = Bones.Count;
+        var boneMatrices = boneScratch is { } scratch && scratch.Length >= boneCount ? scratch : boneScratch = new Matrix4x4[boneCount];
         var rootMatrix = Transform.LocalToWorld;
-        for (int b = 0; b < Bones.Count; b++)
+        for (int b = 0; b < boneCount; b++)
             boneMatrices[b] = Bones[b] is { } bone ? bindPoses[b] * bone.LocalToWorld : rootMatrix;
 
         var v = mesh.Vertices;
@@ -55,7 +58,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (int i = 0; i < v.Length; i++)
         {
             int bone = i < bones.Length ? bones[i] : -1;
-            ref readonly var m = ref (uint)bone < (uint)boneMatrices.Length ? ref boneMatrices[bone] : ref rootMatrix;
+            ref readonly var m = ref (uint)bone < (uint)boneCount ? ref boneMatrices[bone] : ref rootMatrix;
             positions[i] = Vector3.Transform(v[i], m);
             var normal = i < n.Length ? Vector3.TransformNormal(n[i], m) : Vector3.UnitY;
             float len = normal.Length();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Derby.Content.Consent;
 using Derby.Content.Data;
+using Derby.Content.Menus;
 using Derby.Content.Headless;
 using Derby.Host.Input;
 using Derby.Host.Platform;
@@ -40,6 +41,41 @@ public sealed class DialogClickTests
         input.Tap(engine.GameTime + 0.05, 0.2, new Vector2(960f, 700f));
         Frames(engine, 30);
         Assert.True(started, "a tap on the course did not start the race");
+    }
+
+    [Fact]
+    public void The_consent_dialog_is_worked_with_the_keys_alone_and_its_presses_never_reach_the_race()
+    {
+        using var game = new ScratchGame(level: 0, seed: 1);
+        var (engine, input) = (game.Engine, game.Input);
+        UiInput.Install(engine);
+        bool started = false;
+        RaceAssets.Current.PreStart.OnRaise += () => started = true;
+        Frames(engine, 10);
+
+        // PLAY has the focus; with nothing allowed it leads to the notice, whose Esc fixes the settings.
+        Keys(engine, input, Key.Enter);
+        Assert.True(Page(ConsentTexts.IUnderstand), "Enter on PLAY did not show the analytics notice");
+        Keys(engine, input, Key.Escape);
+        // Right flips the focused switch; down walks to the next and on to PLAY.
+        Keys(engine, input, Key.Right, Key.Down, Key.Right, Key.Down, Key.Down, Key.Enter);
+        var choices = SceneObject.FindComponent<Derby.Game.Services.PersistentData>()!;
+        Assert.True(choices.personalisedAds && choices.analyticsOn, "the arrows did not flip the switches");
+        Assert.False(Dialog().ActiveInHierarchy, "Enter on PLAY with analytics on did not close the dialog");
+        Assert.False(started, "a key taken by the dialog started the race");
+        Assert.Equal(MenuScreen.None, SceneObject.FindComponent<MenuScreens>()!.Current);
+    }
+
+    private static bool Page(string buttonText) =>
+        SceneObject.FindComponents<Label>().Any(l => l.Text == buttonText && l.SceneObject.ActiveInHierarchy);
+
+    private static void Keys(Engine engine, ScriptedInput input, params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            input.KeyTap(engine.GameTime + 0.02, key, 0.05);
+            Frames(engine, 12);
+        }
     }
 
     private static SceneObject Dialog() =>

@@ -164,6 +164,37 @@ public sealed class SpawningTests
     }
 
     [Fact]
+    public void Riders_whose_successors_wait_at_the_same_time_each_come_back_as_themselves_when_their_own_delay_is_up()
+    {
+        var race = Race(numberOfAi: 3);
+        race.Spawner.OnPreStart();
+        race.Frames(1);
+        race.StartRace();
+        var crashed = race.Ai(0);
+        var fallen = race.Ai(1);
+        var (crashedName, fallenName) = (crashed.GetMyName(), fallen.GetMyName());
+
+        // A crash waits out its delay; a fall into a kill volume after it comes back first, and a rider
+        // that dies again before the crash's successor comes is replaced again meanwhile.
+        race.Died.Raise(crashed.GetMyTransform().SceneObject, LandCheckHandler.CrashRespawnDelay);
+        race.Frames(1);
+        race.Died.Raise(fallen.GetMyTransform().SceneObject, 0f);
+        race.Frames(2);
+        var fallenBack = race.Ai(1);
+        Assert.NotSame(fallen, fallenBack);
+        Assert.Same(crashed, race.Ai(0));
+        race.Died.Raise(fallenBack.GetMyTransform().SceneObject, 0f);
+        race.Seconds(LandCheckHandler.CrashRespawnDelay);
+
+        var (crashedBack, fallenAgain) = (race.Ai(0), race.Ai(1));
+        Assert.NotSame(crashed, crashedBack);
+        Assert.NotSame(fallenBack, fallenAgain);
+        Assert.Equal((PlayableType.noob, crashedName), (crashedBack.GetMyPlayableType(), crashedBack.GetMyName()));
+        Assert.Equal((PlayableType.pro, fallenName), (fallenAgain.GetMyPlayableType(), fallenAgain.GetMyName()));
+        Assert.Equal(4, race.Riders().Count);
+    }
+
+    [Fact]
     public void Once_the_player_has_crossed_the_ranking_line_no_death_removes_its_rider()
     {
         var race = Race();

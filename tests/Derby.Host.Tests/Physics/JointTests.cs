@@ -66,6 +66,34 @@ public sealed class JointTests
         }
     }
 
+    [Fact]
+    public void A_ragdoll_going_limp_for_the_first_time_in_a_world_allocates_nothing_in_its_steps()
+    {
+        // Whatever the library makes once per thread is made in a first world; in each world, a pile of
+        // crates first meets the ground, so that only the ragdoll's joints are new to the second one.
+        for (int round = 0; round < 2; round++)
+        {
+            var engine = NewEngine();
+            Ground();
+            var crates = Enumerable.Range(0, 24)
+                .Select(i => Crate("crate" + i, new Vector3(i % 6 - 2.5f, 0.5f + i / 6, 4f), new Vector3(0.8f, 0.8f, 0.8f)))
+                .ToList();
+            var bones = Ragdoll(new Vector3(0f, 1.5f, 0f));
+            foreach (var bone in bones) bone.IsKinematic = true;
+            engine.Steps(100);
+            foreach (var crate in crates) crate.SceneObject.Destroy();
+            engine.Steps(1);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var bone in bones) bone.IsKinematic = false;
+            engine.Steps(100);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(bones[0].Transform.Position.Y < 1f, $"the ragdoll came down, its pelvis at {bones[0].Transform.Position.Y}");
+            if (round == 1) Assert.Equal(0, allocated);
+        }
+    }
+
     /// <summary>Distance from a bone's joint pivot to its parent bone's origin; constant while the socket holds.</summary>
     private static float Span(RigidBody bone)
     {

@@ -147,6 +147,29 @@ public sealed class RigidBodyTests
         Assert.Equal(rb.Position.Y, p.Y, 1e-3f);
     }
 
+    /// <summary>
+    /// A falling body under another falling body, the child's body made first: the parent's pose must be
+    /// written before the child's, or the parent's fall in that step would carry the child along again.
+    /// </summary>
+    [Fact]
+    public void A_dynamic_body_under_a_dynamic_parent_made_after_it_gets_its_own_pose()
+    {
+        var engine = NewEngine();
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(0f, 20f, 0f);
+        var child = new SceneObject("child", parent);
+        child.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        child.AddComponent<SphereCollider>();
+        var childBody = child.AddComponent<RigidBody>();
+        childBody.UseGravity = false;
+        parent.AddComponent<SphereCollider>();
+        parent.AddComponent<RigidBody>();
+        engine.Steps(60);
+        Assert.True(parent.Transform.Position.Y < 15f);
+        Assert.Equal(20f, child.Transform.Position.Y, 1e-3f);
+        Assert.Equal(childBody.Position, child.Transform.Position);
+    }
+
     [Fact]
     public void A_kinematic_body_follows_its_transform_and_pushes_what_it_meets()
     {

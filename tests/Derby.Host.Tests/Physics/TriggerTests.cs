@@ -83,6 +83,35 @@ public sealed class TriggerTests
         Assert.Equal(["probe"], groundLog.Of("entered"));
     }
 
+    /// <summary>
+    /// Kinematic bodies that nothing dynamic can meet are parked, and their boxes are worked out only
+    /// when a volume comes near: entry and exit must still come on the steps the shapes meet and part.
+    /// A crate 0.5 wide moves 0.1 a step from x = -5 through a still box 2 wide at the origin: they meet
+    /// from step 38 (x = -1.2) and part at step 63 (x = 1.3).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_parked_kinematic_body_meets_a_volume_on_the_steps_its_shape_does(bool moverIsTheVolume)
+    {
+        var engine = NewEngine();
+        var still = StaticBox("still", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        var mover = Crate("mover", new Vector3(-5f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        mover.IsKinematic = true;
+        (moverIsTheVolume ? mover.GetComponent<BoxCollider>()! : still).IsTrigger = true;
+        var log = (moverIsTheVolume ? mover.SceneObject : still.SceneObject).AddComponent<NoticeLog>();
+        int entered = 0, exited = 0;
+        for (int step = 1; step <= 100; step++)
+        {
+            mover.Transform.Position = new Vector3(-5f + 0.1f * step, 0f, 0f);
+            engine.Steps(1);
+            if (entered == 0 && log.Of("entered").Count > 0) entered = step;
+            if (exited == 0 && log.Of("exited").Count > 0) exited = step;
+        }
+        Assert.Equal((38, 63), (entered, exited));
+        Assert.Single(log.Of("entered"));
+    }
+
     [Fact]
     public void A_disabled_behaviour_hears_nothing()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Derby.Host.Rendering;
 using Derby.Host.Scene;
 using Derby.Host.Time;
@@ -15,6 +16,29 @@ public sealed class ParticleTests
         ps.Lifetime = 1f;
         ps.LifetimeJitter = 0f;
         return ps;
+    }
+
+    [Fact]
+    public void A_system_made_after_one_was_destroyed_takes_its_array_and_starts_empty()
+    {
+        var engine = new Engine();
+        long Cycle(out int aliveAtStart)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var ps = MakeSystem(engine);
+            aliveAtStart = ps.AliveCount;
+            engine.Run(30, 1f / 60f);
+            Assert.True(ps.AliveCount > 0);
+            ps.SceneObject.Destroy();
+            engine.Run(1, 1f / 60f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Cycle(out _);
+
+        long allocated = Cycle(out int alive);
+
+        Assert.True(allocated < ParticleSystem.DefaultCapacity * Unsafe.SizeOf<Particle>(), $"{allocated} bytes: the second system made an array of its own");
+        Assert.Equal(0, alive);
     }
 
     [Fact]
