@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Derby.Content.Courses;
 using Derby.Content.Headless;
+using Derby.Host.Rendering;
 
 namespace Derby.Bench;
 
@@ -27,6 +28,8 @@ public sealed partial class RaceBenchmark : IBenchmark
         Console.WriteLine($"{LevelFiles.Count} courses, {Races} races each (seeds 1-{Races}), median; in this process (JIT):");
         var inProcess = new List<double>();
         var process = Process.GetCurrentProcess();
+        // As the headless game rides them: nothing is drawn.
+        Viewing.Unseen = true;
         for (int level = 0; level < LevelFiles.Count; level++)
         {
             var ratios = new List<double>();
@@ -57,6 +60,7 @@ public sealed partial class RaceBenchmark : IBenchmark
             figures.Add(($"jit_{level:00}_x", ratio.ToString("0")));
             figures.Add(($"jit_{level:00}_bytes_per_frame", (bytes / (double)frames).ToString("0")));
         }
+        Viewing.Unseen = false;
         figures.Insert(0, ("jit_min_x", inProcess.Min().ToString("0")));
 
         if (ChildProcess.PublishedGame() is not { } published)

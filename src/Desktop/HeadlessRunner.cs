@@ -3,6 +3,7 @@ using Derby.Content.Headless;
 using Derby.Content.Replays;
 using Derby.Host.Input;
 using Derby.Host.Platform;
+using Derby.Host.Rendering;
 
 namespace Derby.Desktop;
 
@@ -28,11 +29,20 @@ public static class HeadlessRunner
             return 1;
         }
         Derby.Content.Sounds.GameAudio.Unheard = capture == null;
-        using (capture)
+        // Nothing is drawn; a captured sound still listens from where the view is.
+        Viewing.Unseen = capture == null;
+        try
         {
-            if (options.Replay != null) return ReplayCheck.Run(options.Replay);
-            int code = options.Autoplay && !options.Showcase ? Races(options, data) : Frames(options);
-            return code == 0 && SaveFailures.Count > 0 ? SaveFailedExitCode : code;
+            using (capture)
+            {
+                if (options.Replay != null) return ReplayCheck.Run(options.Replay);
+                int code = options.Autoplay && !options.Showcase ? Races(options, data) : Frames(options);
+                return code == 0 && SaveFailures.Count > 0 ? SaveFailedExitCode : code;
+            }
+        }
+        finally
+        {
+            Viewing.Unseen = false;
         }
     }
 

@@ -126,6 +126,9 @@ public static class RaceRunner
         assets.LevelFailed.OnRaise += Lost;
         assets.FlipCount.MyValueChanged += Flipped;
         assets.OnSomeoneDied.OnSomeoneDied += Died;
+        // The replay's course hash belongs to the course, not the race: taken now, its first use (which loads the
+        // system's cryptography library) stays out of the race's clock instead of landing on its deciding frame.
+        _ = CourseCatalog.Hash(level);
         try
         {
             Ride(engine, input, profile, pilot, landings, result, () => outcome, setup?.BeforeFrame);

@@ -6,6 +6,7 @@ using Derby.Game.Race;
 using Derby.Game.Replays;
 using Derby.Game.Rider;
 using Derby.Host.Platform;
+using Derby.Host.Rendering;
 using Derby.Host.Scene;
 using Derby.Host.Time;
 using Derby.Host.Ui;
@@ -58,7 +59,7 @@ public sealed class GhostRace : Behaviour
 
     public override void OnFrame()
     {
-        if (best == null || ghost == null) return;
+        if (best == null || ghost == null || Viewing.Unseen) return;
         // Read every frame, so that the Settings screen's switch applies at once.
         bool on = PlatformServices.Store.GetInt(SettingKey, 1) != 0;
         if (goTime < 0 && RaceAssets.Current.GameStarted.Value) goTime = Engine.Current.GameTime;

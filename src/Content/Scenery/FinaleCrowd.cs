@@ -41,23 +41,12 @@ public sealed class FinaleCrowd : Behaviour
     public static FinaleCrowd Build(SceneObject root, string name, CourseProfile profile, float from, float to,
                                     (Material Crowd, Material Post, Material Flag) materials, int seed)
     {
-        float half = profile.Width * 0.5f;
-        var figures = new MeshBuilder();
-        var poles = new MeshBuilder();
-        var flags = new MeshBuilder();
-        var random = new Random(seed);
-        for (float z = from; z < to; z += DressingTuning.SpectatorSpacing)
-            if (profile.HeightAt(z) is { } y) Spectator(figures, random, half, y, z);
-        int flagCount = 0;
-        for (float z = from; z < to; z += DressingTuning.FlagSpacing)
-            if (profile.HeightAt(z) is { } y) Flag(poles, flags, half, y, z, flagCount++ % Groups);
-
-        var crowd = DrawnOnly.Add(root, name, figures.ToMesh(name), [materials.Crowd, materials.Post], receivesShadows: true);
-        // The poles stand still in a mesh of their own, so that the flags' mesh, made again every frame, is the cloth alone.
-        DrawnOnly.Add(root, $"{name} poles", poles.ToMesh($"{name} poles"), [materials.Post], receivesShadows: true);
+        var meshes = MeshesFor(name, profile, from, to, seed);
+        var crowd = DrawnOnly.Add(root, name, meshes.Figures, [materials.Crowd, materials.Post], receivesShadows: true);
+        DrawnOnly.Add(root, $"{name} poles", meshes.Poles, [materials.Post], receivesShadows: true);
         var flagObject = new SceneObject($"{name} flags", root);
         var renderer = flagObject.AddComponent<SkinnedMeshRenderer>();
-        renderer.Mesh = flags.ToMesh($"{name} flags");
+        renderer.Mesh = meshes.Flags;
         renderer.SetMaterial(0, materials.Flag);
         renderer.CastShadows = false;
         var bones = new Transform[Groups * CrowdTuning.FlagColumns];
@@ -75,6 +64,7 @@ public sealed class FinaleCrowd : Behaviour
 
     public override void OnFrame()
     {
+        if (Viewing.Unseen) return;
         float dt = Clock.DeltaTime;
         time += dt;
         if (cheering) excitement = MathF.Min(1f, excitement + dt / CrowdTuning.CheerRiseSeconds);
@@ -108,6 +98,41 @@ public sealed class FinaleCrowd : Behaviour
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>A stretch's spectators, its poles, and its flags' cloth.</summary>
+    private sealed record Meshes(Mesh Figures, Mesh Poles, Mesh Flags);
+
+    /// <summary>
+    /// The crowds of the course built last: the same profile, stretch and seed make the same meshes, which never
+    /// change once made, so an unchanged course raced again (the next of --races, a level played again) keeps them.
+    /// </summary>
+    private static readonly List<(string Name, CourseProfile Profile, float From, float To, int Seed, Meshes Meshes)> made = [];
+
+    private static Meshes MeshesFor(string name, CourseProfile profile, float from, float to, int seed)
+    {
+        foreach (var m in made)
+            if (m.Name == name && m.Profile == profile && m.From == from && m.To == to && m.Seed == seed) return m.Meshes;
+        made.RemoveAll(m => m.Profile != profile);
+        var meshes = Make(name, profile, from, to, seed);
+        made.Add((name, profile, from, to, seed, meshes));
+        return meshes;
+    }
+
+    private static Meshes Make(string name, CourseProfile profile, float from, float to, int seed)
+    {
+        float half = profile.Width * 0.5f;
+        var figures = new MeshBuilder();
+        var poles = new MeshBuilder();
+        var flags = new MeshBuilder();
+        var random = new Random(seed);
+        for (float z = from; z < to; z += DressingTuning.SpectatorSpacing)
+            if (profile.HeightAt(z) is { } y) Spectator(figures, random, half, y, z);
+        int flagCount = 0;
+        for (float z = from; z < to; z += DressingTuning.FlagSpacing)
+            if (profile.HeightAt(z) is { } y) Flag(poles, flags, half, y, z, flagCount++ % Groups);
+        // The poles stand still in a mesh of their own, so that the flags' mesh, made again every frame, is the cloth alone.
+        return new Meshes(figures.ToMesh(name), poles.ToMesh($"{name} poles"), flags.ToMesh($"{name} flags"));
+    }
 
     /// <summary>A spectator standing on the land on the far side of the course, and its head.</summary>
     private static void Spectator(MeshBuilder b, Random random, float half, float y, float z)

@@ -67,6 +67,12 @@ public sealed class HudLayout : Behaviour, IFrameSystem
 
     public void Run()
     {
+        if (Viewing.Unseen)
+        {
+            // Unseen, the layout keeps only what decides which objects run: the texts of the moment go with the end panel.
+            foreach (var slot in slots) HideBehindPanel(slot);
+            return;
+        }
         // The window's size as sampled this frame: the canvas's own is from the last layout, a frame old after a resize.
         if (!sizesRemembered) RememberSlotSizes();
         var screen = Vector2.Max(Engine.Input.ScreenSize, Vector2.One);
@@ -103,8 +109,7 @@ public sealed class HudLayout : Behaviour, IFrameSystem
 
     private void Place(Slot slot, Vector2 screen, float scale, ScreenRect? player)
     {
-        // The end panel takes the race's place: the texts of the moment go with it.
-        if (panel is { SceneObject.ActiveInHierarchy: true }) slot.Rect.SceneObject.SetActive(false);
+        HideBehindPanel(slot);
         if (!slot.Rect.SceneObject.ActiveInHierarchy) return;
         float room = screen.X / scale * slot.Width;
         labels.Clear();
@@ -124,6 +129,12 @@ public sealed class HudLayout : Behaviour, IFrameSystem
         slot.Rect.Pivot = new Vector2(0.5f, 0.5f);
         // The names keep clear of where this text is drawn now.
         if (at.Width > 0f) taken.Add(at with { Y = at.Y + (row - slot.Home) * screen.Y });
+    }
+
+    /// <summary>The end panel takes the race's place: the texts of the moment go with it.</summary>
+    private void HideBehindPanel(Slot slot)
+    {
+        if (panel is { SceneObject.ActiveInHierarchy: true }) slot.Rect.SceneObject.SetActive(false);
     }
 
     /// <summary>

@@ -35,8 +35,14 @@ public sealed class ReconRaycaster_AI : Behaviour
     public Vector3 latestPosition;
     public int GO_Id;
 
+    /// <summary>The rider's bicycle: once it is a wreck, its brain never looks ahead again.</summary>
+    private AIMoveHandler? bike;
+
+    public override void OnFirstFrame() => bike = GetComponent<AIMoveHandler>();
+
     public override void OnPhysicsStep()
     {
+        if (bike is { isDead: true }) return;
         Raycaster1();
         Raycaster2();
         CalculateObstacleDirection();

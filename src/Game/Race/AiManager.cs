@@ -73,7 +73,10 @@ public sealed class AiManager : Behaviour, IManager
         looks.skinMatId = matIds[3];
     }
 
-    private AiBrain Brain => GetComponent<AiBrain>()!;
+    /// <summary>Built with the rider and kept to its end: the ranking and the race's watch ask for its number every frame.</summary>
+    private AiBrain Brain => brain ??= GetComponent<AiBrain>()!;
+
+    private AiBrain? brain;
 
     private NamingCanvasPositioning Label => GetComponentInChildren<NamingCanvasPositioning>(includeInactive: true)!;
 

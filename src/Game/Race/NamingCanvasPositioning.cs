@@ -34,6 +34,7 @@ public sealed class NamingCanvasPositioning : Behaviour
 
     public override void OnFrame()
     {
+        if (Viewing.Unseen) return;
         if (mainCam != null) Transform.LookAt(mainCam.Transform.Position);
         Transform.Position = root.Position + new Vector3(0f, LabelHeight, 0f);
     }

@@ -23,7 +23,7 @@ public sealed class PlayerManager : Behaviour, IManager
         get => jumped;
         set
         {
-            GetComponent<PlayerProgressionTracker>()!.startMeasurement = false;
+            Tracker.startMeasurement = false;
             jumped = value;
         }
     }
@@ -41,7 +41,7 @@ public sealed class PlayerManager : Behaviour, IManager
 
     public string GetMyName() => PlayerName;
 
-    public Vector3 GetMyLastWaypoint() => GetComponent<IResetable>()!.LastRespawnPoint;
+    public Vector3 GetMyLastWaypoint() => Respawn.LastRespawnPoint;
 
     public int[] GetMyMaterialIds() => GetComponent<MaterialSelector>()!.CurrentIds();
 
@@ -54,13 +54,19 @@ public sealed class PlayerManager : Behaviour, IManager
     /// <summary>The player has no lane: a fresh zero value each call, which callers do not use.</summary>
     public FloatValue GetMyLane() => new();
 
-    public FloatValue GetMyCurrentProgressionDistance() =>
-        GetComponent<PlayerProgressionTracker>()!.myCurrentDistance.Variable!;
+    public FloatValue GetMyCurrentProgressionDistance() => Tracker.myCurrentDistance.Variable!;
 
     /// <summary>Takes over the dead player's respawn point and looks; kind and name are the player's own.</summary>
     public void SetUpManager(PlayableType type, string name, Vector3 lastLocation, int[] matIds)
     {
-        GetComponent<IResetable>()!.LastRespawnPoint = lastLocation;
+        Respawn.LastRespawnPoint = lastLocation;
         GetComponent<MaterialSelector>()!.SetupRespawnMat(matIds[0], matIds[1], matIds[2], matIds[3]);
     }
+
+    // Parts of the rider asked for every frame (by the ranking, by the replay's waypoints): built with it, they stay its own.
+    private IResetable Respawn => respawn ??= GetComponent<IResetable>()!;
+    private PlayerProgressionTracker Tracker => tracker ??= GetComponent<PlayerProgressionTracker>()!;
+
+    private IResetable? respawn;
+    private PlayerProgressionTracker? tracker;
 }

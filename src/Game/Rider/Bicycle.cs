@@ -141,9 +141,16 @@ public abstract class Bicycle : Behaviour, IStopSpeed
             OnAirborne(dt);
         }
 
-        if (BikeProbes.Crash(dieOrigin, direction, dieLayerMask) && !isDead) Crashed();
+        // A wreck has crashed once and for all, and rears up on no wheelie ramp: only its ground probe still counts.
+        if (isDead) return;
+        if (BikeProbes.Crash(dieOrigin, direction, dieLayerMask))
+        {
+            Crashed();
+            return;
+        }
 
-        if (BikeProbes.Wheelie(origin, direction, wheelieMask))
+        // A wheelie ramp pulls only a bike on the ground, and the next frame's probes come before the ground is read again.
+        if (isGrounded && BikeProbes.Wheelie(origin, direction, wheelieMask))
         {
             isWheelie = true;
             rotateDumpening = rb.Velocity.Length() * WheelieRateFactor;

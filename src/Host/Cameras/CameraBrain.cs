@@ -35,6 +35,8 @@ public sealed class CameraBrain : Behaviour, IFrameSystem
 
     public void Run()
     {
+        // The view is only ever read by the picture.
+        if (Viewing.Unseen) return;
         float dt = Engine.DeltaTime;
         var cameras = VirtualCamera.Live(SceneObject.Graph);
         VirtualCamera? best = null;

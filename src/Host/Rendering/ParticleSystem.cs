@@ -138,7 +138,11 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    public override void OnFrame() => Simulate(Clock.DeltaTime);
+    /// <summary>Unseen particles stand still: bursts still fill the system, but nothing reads them.</summary>
+    public override void OnFrame()
+    {
+        if (!Viewing.Unseen) Simulate(Clock.DeltaTime);
+    }
 
     /// <summary>Advances by <paramref name="dt"/> seconds: ages, moves and expires particles, then emits.</summary>
     public void Simulate(float dt)
