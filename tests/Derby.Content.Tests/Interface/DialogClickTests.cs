@@ -14,15 +14,24 @@ namespace Derby.Content.Tests.Interface;
 
 public sealed class DialogClickTests
 {
+    /// <summary>Whether the race was started since <see cref="FreshStart"/>.</summary>
+    private bool started;
+
+    /// <summary>A first start, its dialog up after a few frames, the race's start watched.</summary>
+    private ScratchGame FreshStart()
+    {
+        var game = new ScratchGame(level: 0, seed: 1);
+        UiInput.Install(game.Engine);
+        RaceAssets.Current.PreStart.OnRaise += () => started = true;
+        Frames(game.Engine, 10);
+        return game;
+    }
+
     [Fact]
     public void Clicks_on_the_consent_dialog_and_on_PRIVACY_never_reach_the_race_but_a_tap_beside_them_starts_it()
     {
-        using var game = new ScratchGame(level: 0, seed: 1);
+        using var game = FreshStart();
         var (engine, input) = (game.Engine, game.Input);
-        UiInput.Install(engine);
-        bool started = false;
-        RaceAssets.Current.PreStart.OnRaise += () => started = true;
-        Frames(engine, 10);
         Assert.True(Dialog().ActiveInHierarchy, "no consent dialog on a fresh start");
 
         // With the default choices PLAY leads to the notice that nothing is measured.
@@ -46,12 +55,8 @@ public sealed class DialogClickTests
     [Fact]
     public void The_consent_dialog_is_worked_with_the_keys_alone_and_its_presses_never_reach_the_race()
     {
-        using var game = new ScratchGame(level: 0, seed: 1);
+        using var game = FreshStart();
         var (engine, input) = (game.Engine, game.Input);
-        UiInput.Install(engine);
-        bool started = false;
-        RaceAssets.Current.PreStart.OnRaise += () => started = true;
-        Frames(engine, 10);
 
         // PLAY has the focus; with nothing allowed it leads to the notice, whose Esc fixes the settings.
         Keys(engine, input, Key.Enter);
