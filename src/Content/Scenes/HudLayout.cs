@@ -226,10 +226,10 @@ public sealed class HudLayout : Behaviour, IFrameSystem
         return null;
     }
 
-    /// <summary>Remembers the size a label was built with, since fitting changes it.</summary>
     /// <summary>Remembers a label's size as built now, for a label made to be fitted mid-race (a popup) that should add nothing then.</summary>
     internal static DesignedFontSize RememberDesignedSize(Label label) => label.SceneObject.AddComponent(new DesignedFontSize { Size = label.FontSize });
 
+    /// <summary>Remembers the size a label was built with, since fitting changes it.</summary>
     internal sealed class DesignedFontSize : Component
     {
         public float Size;

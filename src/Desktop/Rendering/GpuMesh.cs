@@ -247,5 +247,4 @@ internal sealed class GpuMesh : IDisposable
         foreach (var chunk in Chunks) chunk.Unload();
         Chunks.Clear();
     }
-
 }

@@ -52,8 +52,9 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>
-    /// The program for <paramref name="features"/>, compiled when a surface first asks for it: each holds over a
-    /// megabyte in a software driver, and a race's first frame draws with fewer than the eight there are.
+    /// The program for <paramref name="features"/>, compiled when a surface first asks for it or by
+    /// <see cref="PrepareNext"/>: a race's first frame draws with fewer than the eight there are, and the
+    /// window start waits for every program that frame compiles.
     /// </summary>
     private LitProgram Program(LitFeatures features)
     {

@@ -71,7 +71,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
     /// Uploads a texture with its mipmaps, as one or two bytes a texel: a shade alone reads as grey, a shade
     /// and a mask as red and blue with green, and both as opaque, as the four bytes they once took read.
     /// </summary>
-    private unsafe Texture2D Upload(MipChain mipChain)
+    private Texture2D Upload(MipChain mipChain)
     {
         var image = new Image
         {

@@ -2,10 +2,10 @@ namespace Derby.Desktop.Rendering;
 
 /// <summary>
 /// The smaller copies of a square texture of one or more bytes a texel that a sampler reads from afar, made
-/// on the CPU: each texel the mean of the two by two beneath it, channel by channel, down to one texel. The GPU's own mipmap generation
-/// on a software renderer first had to compile a drawing program for it, about 90 ms of every start;
-/// the means are rounded as it rounded them (each pair across, then the two results), so the picture
-/// stays the same to the last bit there.
+/// on the CPU: each texel the mean of the two by two beneath it, channel by channel, down to one texel. The
+/// GPU's own mipmap generation on a software renderer first had to compile a drawing program for it, about
+/// 90 ms of every start; the means are rounded as it rounded them (each pair across, then the two results),
+/// so the picture stays the same to the last bit there.
 /// </summary>
 internal static class TextureMips
 {

@@ -114,8 +114,11 @@ public sealed class WorldRenderer : IDisposable
 
         var view = SetUpCamera(camera);
         lit.SetFrame(settings, sunDirection, sunColor, camera.Transform.Position);
-        if (ShadowsEnabled) lit.SetShadow(shadowPass!);
-        if (ShadowsEnabled) BindShadowMaps(shadowPass!.StillDepthTextureId, shadowPass.MovingDepthTextureId);
+        if (ShadowsEnabled)
+        {
+            lit.SetShadow(shadowPass!);
+            BindShadowMaps(shadowPass!.StillDepthTextureId, shadowPass.MovingDepthTextureId);
+        }
 
         CullForView(camera, aspect);
         // Near to far for the opaque pass, so hidden pixels fail the depth test before shading.

@@ -116,10 +116,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Between the first frame's tick (which sets the texts it shows) and its drawing: lets go of the textures
     /// painted ahead that the scene does not name, makes the font atlases its texts ask for at the window's
-    /// size (and lets go of the font files), and runs one compacting collection that hands the free memory back to the system. Building the
-    /// scene and the first tick leave their garbage behind, and the collector would hold as much memory again
-    /// for what comes next: collected here, it stays out of the first frame's peak (about 18 MB lower) for
-    /// about 10 ms, and the atlases' scratch memory is gone before the drawing too.
+    /// size (and lets go of the font files), and runs one compacting collection that hands the free memory
+    /// back to the system. Building the scene and the first tick leave their garbage behind, and the collector
+    /// would hold as much memory again for what comes next: collected here, it stays out of the first frame's
+    /// peak (about 18 MB lower) for about 10 ms, and the atlases' scratch memory is gone before the drawing too.
     /// </summary>
     private void PrepareFirstDraw(SceneGraph graph)
     {
