@@ -22,6 +22,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly Raylib_cs.Material depthMaterial;
     private readonly TextureLibrary textures;
     private readonly MeshCache meshes = new();
+    private readonly MeshDrawer drawer = new();
     private readonly SceneCollector collector;
     private readonly ShadowPass? shadowPass;
     private readonly EdgeSmoothing? smoothing;
@@ -100,7 +101,7 @@ public sealed class WorldRenderer : IDisposable
 
         if (ShadowsEnabled)
         {
-            var (calls, tris) = shadowPass!.Draw(collector.Items, camera, aspect, sunDirection, depthMaterial, frame);
+            var (calls, tris) = shadowPass!.Draw(collector.Items, camera, aspect, sunDirection, depthMaterial, drawer, frame);
             drawCalls += calls;
             triangles += tris;
         }
@@ -219,6 +220,7 @@ public sealed class WorldRenderer : IDisposable
     /// </summary>
     private void DrawSurfaces(bool transparentPass)
     {
+        drawer.Begin();
         foreach (var item in visible)
         {
             if (transparentPass && !item.HasTransparent) continue;
@@ -241,11 +243,12 @@ public sealed class WorldRenderer : IDisposable
                 var look = textures.For(material.TextureName);
                 look.Shader = lit.Use(LitShader.Shines(material) ? shadowed | LitFeatures.Shine : shadowed);
                 lit.SetSurface(material);
-                DrawMesh(chunk.Mesh, look, item.Model);
+                drawer.Draw(chunk.Mesh, look, item.Model);
                 drawCalls++;
                 triangles += chunk.Mesh.TriangleCount;
             }
         }
+        drawer.End();
     }
 
     public void Dispose()
