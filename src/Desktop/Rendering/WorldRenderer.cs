@@ -32,6 +32,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
     private readonly double defaultNear, defaultFar;
     private long frame;
+    /// <summary>The last frame's picture is drawn or being drawn, and not shown yet.</summary>
+    private bool pictureWaiting;
     private int drawCalls;
     private int triangles;
     private bool disposed;
@@ -106,6 +108,14 @@ public sealed class WorldRenderer : IDisposable
             triangles += tris;
         }
 
+        lit.SetFrame(settings, sunDirection, sunColor, camera.Transform.Position);
+        if (ShadowsEnabled) lit.SetShadow(shadowPass!);
+        CullForView(camera, aspect);
+        // Near to far for the opaque pass, so hidden pixels fail the depth test before shading.
+        visible.Sort(nearestFirst);
+
+        // The driver has drawn the last frame's picture while this one ticked and worked out its shadows and view.
+        ShowWaitingPicture();
         bool smooth = SmoothEdges && smoothing != null;
         var (sceneWidth, sceneHeight) = (width, height);
         if (smooth) (sceneWidth, sceneHeight) = smoothing!.BeginScene(width, height);
@@ -114,16 +124,7 @@ public sealed class WorldRenderer : IDisposable
         float time = (float)graph.Engine.GameTime;
 
         var view = SetUpCamera(camera);
-        lit.SetFrame(settings, sunDirection, sunColor, camera.Transform.Position);
-        if (ShadowsEnabled)
-        {
-            lit.SetShadow(shadowPass!);
-            BindShadowMaps(shadowPass!.StillDepthTextureId, shadowPass.MovingDepthTextureId);
-        }
-
-        CullForView(camera, aspect);
-        // Near to far for the opaque pass, so hidden pixels fail the depth test before shading.
-        visible.Sort(nearestFirst);
+        if (ShadowsEnabled) BindShadowMaps(shadowPass!.StillDepthTextureId, shadowPass.MovingDepthTextureId);
         DrawSurfaces(transparentPass: false);
         // The sky and hills after the opaque world, behind it: a software renderer pays for every pixel, and
         // what the world covers is then never filled twice. See-through surfaces still blend over them.
@@ -154,11 +155,38 @@ public sealed class WorldRenderer : IDisposable
         else WeatherPainter.DrawFlash(flash, sceneWidth, sceneHeight);
 
         drawOverlay();
-        EndDrawing();
+        if (smooth) HandOverPicture();
+        else EndDrawing();
 
         meshes.EndFrame(frame);
         DrawCalls = drawCalls;
         Triangles = triangles;
+    }
+
+    /// <summary>
+    /// Shows the last frame's picture if it is still waiting (see <see cref="HandOverPicture"/>): a frame the
+    /// window draws without the world calls this before it starts.
+    /// </summary>
+    public void ShowWaitingPicture()
+    {
+        if (!pictureWaiting) return;
+        pictureWaiting = false;
+        EndDrawing();
+    }
+
+    /// <summary>
+    /// Ends a frame drawn through the edge filter without showing it yet: the driver starts on the window's
+    /// picture now and it is shown during the next frame (<see cref="ShowWaitingPicture"/>). A software GPU
+    /// draws the stretch, the interface and the copy to the screen after everything before them, and showing
+    /// the picture at once would hold this thread for all of that with nothing to do; instead the next
+    /// frame's tick, scene walk, shadows and culling run meanwhile. The picture reaches the screen about half
+    /// a frame later, and the window's input is read then too.
+    /// </summary>
+    private void HandOverPicture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.Flush();
+        pictureWaiting = true;
     }
 
     /// <summary>Binds the two shadow maps to their texture units; ids of 0 unbind them.</summary>
