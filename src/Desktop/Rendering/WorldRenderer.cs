@@ -34,6 +34,12 @@ public sealed class WorldRenderer : IDisposable
     private long frame;
     /// <summary>The last frame's picture is drawn or being drawn, and not shown yet.</summary>
     private bool pictureWaiting;
+    /// <summary>
+    /// The opaque triangles of the last frame. A software GPU starts rasterizing only what it has been handed
+    /// and told to draw: once this frame's opaque pass has handed it half as many, it is told to start on
+    /// them, and draws them while the rest of the world is prepared instead of all of it after.
+    /// </summary>
+    private int lastOpaqueTriangles;
     private int drawCalls;
     private int triangles;
     private bool disposed;
@@ -249,6 +255,8 @@ public sealed class WorldRenderer : IDisposable
     private void DrawSurfaces(bool transparentPass)
     {
         drawer.Begin();
+        int opaqueTriangles = 0;
+        bool started = false;
         foreach (var item in visible)
         {
             if (transparentPass && !item.HasTransparent) continue;
@@ -274,9 +282,15 @@ public sealed class WorldRenderer : IDisposable
                 drawer.Draw(chunk.Mesh, look, item.Model);
                 drawCalls++;
                 triangles += chunk.Mesh.TriangleCount;
+                if (transparentPass) continue;
+                opaqueTriangles += chunk.Mesh.TriangleCount;
+                if (started || 2 * opaqueTriangles < lastOpaqueTriangles) continue;
+                Gl.Flush();
+                started = true;
             }
         }
         drawer.End();
+        if (!transparentPass) lastOpaqueTriangles = opaqueTriangles;
     }
 
     public void Dispose()
