@@ -24,7 +24,6 @@ public static class PhysicsQuery
     private static JVector collectDirection;
 
     private static readonly DynamicTree.RayCastFilterPre RayFilter = Accepts;
-    private static readonly DynamicTree.RayCastFilterPost OutsideFilter = StartsOutside;
     private static readonly DynamicTree.RayCastFilterPost CollectFilter = Collect;
 
     /// <summary>Whether queries report trigger volumes unless told otherwise; true by default.</summary>
@@ -36,7 +35,7 @@ public static class PhysicsQuery
         hit = default;
         if (!Prepare(direction, layerMask, triggers, out var dir, out var world)) return false;
         var tree = world.Jitter.DynamicTree;
-        if (!tree.RayCast(origin, dir, maxDistance, RayFilter, OutsideFilter, out var proxy, out var normal, out float lambda)) return false;
+        if (!RayWalk.Nearest(tree, origin, dir, maxDistance, out var proxy, out var normal, out float lambda)) return false;
         hit = Hit(proxy!, origin + (Vector3)dir * lambda, normal, lambda);
         return true;
     }
@@ -264,7 +263,7 @@ public static class PhysicsQuery
         return true;
     }
 
-    private static bool Accepts(IDynamicTreeProxy proxy) =>
+    internal static bool Accepts(IDynamicTreeProxy proxy) =>
         IColliderShape.Of(proxy) is { } c &&
         Layers.InMask(c.WorldLayer, activeMask) &&
         (activeTriggers || !c.IsTrigger);
