@@ -82,6 +82,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Parking = new KinematicParking(this);
         Contacts = new ContactTracker(this);
         Notifier = new Notifier(this);
+        Grid = new StaticLeafGrid(this);
         mixMaterials = MixMaterials;
         JitterReserve.Reserve(Jitter);
         JitterReserve.WarmUp();
@@ -113,6 +114,21 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal IReadOnlyList<PhysicsBody> Bodies => bodies;
 
     internal IReadOnlyList<Collider> TriggerColliders => triggers;
+
+    /// <summary>The static holders of colliders that have no rigid body above them.</summary>
+    internal IReadOnlyList<PhysicsBody> Statics => statics;
+
+    internal StaticLeafGrid Grid { get; }
+
+    /// <summary>Counts changes to which bodies carry colliders on which layers.</summary>
+    internal int BodyLayersVersion { get; private set; }
+
+    /// <summary>A body's colliders were found again, or one moved to another layer.</summary>
+    internal void BodyLayersChanged(PhysicsBody body)
+    {
+        BodyLayersVersion++;
+        if (body.IsStatic) Grid.LayersChanged();
+    }
 
     public void Step(float dt)
     {
@@ -156,6 +172,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         rb.Attach(body);
         body.Jitter.BeginCollide += mixMaterials;
         bodies.Add(body);
+        BodyLayersVersion++;
         // Room for every body to write, made while a body joins: a crash turns a rider's bones dynamic
         // in the middle of a race, and the lists would grow then.
         writers.EnsureCapacity(bodies.Count);
@@ -181,6 +198,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Contacts.Forget(body);
         rb.Release();
         bodies.Remove(body);
+        BodyLayersVersion++;
         orphans.AddRange(body.Colliders);
         body.Colliders.Clear();
         body.Destroy();

@@ -16,6 +16,85 @@ internal static class RayWalk
     private static int[] stack = new int[64];
 
     /// <summary>
+    /// Two hits nearer to each other than this (in units, and as a share of the ray's reach) leave the
+    /// choice to the walk: Jitter's culls and its order among equals decide then, which the cells do
+    /// not know. Far more than a float's rounding a few kilometres out.
+    /// </summary>
+    private const float TieMargin = 0.05f;
+    private const float TieShare = 1e-4f;
+
+    private static readonly JVector Down = new(0f, -1f, 0f);
+
+    /// <summary>The answer of <see cref="StraightDown"/>.</summary>
+    public enum Found { Nothing, Hit, Undecided }
+
+    /// <summary>
+    /// A ray straight down answered from the query grid: the hit the walk would give when one hit is
+    /// clearly the nearest, nothing when nothing is hit, and <see cref="Found.Undecided"/> when two hits
+    /// lie too close to call, or the ray is not a plain number. Every shape whose box the ray goes through
+    /// is in the cell under it or in the grid's lists; each is tested as the walk tests it.
+    /// </summary>
+    public static Found StraightDown(StaticLeafGrid grid, DynamicTree tree, in JVector origin, float maxLambda, int layerMask,
+        out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        var best = new NearestHit(origin, maxLambda, tree.Nodes);
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = maxLambda;
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z) || !float.IsFinite(maxLambda))
+            return Found.Undecided;
+        grid.Cells(origin.X, origin.Z, origin.X, origin.Z, out int column, out int row, out _, out _);
+        // The ray runs the whole height of the cell: a shape there is passed over only when it stands beside it.
+        foreach (ref readonly var leaf in grid.Cell(column, row))
+            if (leaf.Min.X <= origin.X && leaf.Max.X >= origin.X && leaf.Min.Z <= origin.Z && leaf.Max.Z >= origin.Z) best.Consider(leaf.Shape);
+        for (int layers = grid.LooseLayers & layerMask; layers != 0; layers &= layers - 1)
+            foreach (var holder in grid.Loose(System.Numerics.BitOperations.TrailingZeroCount(layers)))
+                foreach (IDynamicTreeProxy leaf in holder.Shapes) best.Consider(leaf);
+        for (int layers = grid.MovingLayers & layerMask; layers != 0; layers &= layers - 1)
+            foreach (var body in grid.Moving(System.Numerics.BitOperations.TrailingZeroCount(layers)))
+                foreach (IDynamicTreeProxy leaf in body.Shapes) best.Consider(leaf);
+        if (best.Proxy == null) return Found.Nothing;
+        float margin = TieMargin + TieShare * (MathF.Abs(origin.Y) + best.Lambda);
+        if (best.Other < best.Lambda + margin || best.Lambda + margin >= maxLambda) return Found.Undecided;
+        proxy = best.Proxy;
+        normal = best.Normal;
+        lambda = best.Lambda;
+        return Found.Hit;
+    }
+
+    /// <summary>The nearest hit among the shapes considered, and how near the nearest other shape's hit came.</summary>
+    private ref struct NearestHit(in JVector origin, float maxLambda, ReadOnlySpan<DynamicTree.Node> nodes)
+    {
+        private readonly JVector origin = origin;
+        private readonly float maxLambda = maxLambda;
+        private readonly ReadOnlySpan<DynamicTree.Node> nodes = nodes;
+        public IDynamicTreeProxy? Proxy;
+        public JVector Normal;
+        public float Lambda = maxLambda;
+        public float Other = float.PositiveInfinity;
+
+        public void Consider(IDynamicTreeProxy leaf)
+        {
+            // A shape filed in two places, or in a cell and a list, is met again: it is the same hit.
+            if (ReferenceEquals(leaf, Proxy) || !StaticLeafGrid.InTree(leaf, nodes)) return;
+            if (leaf is not IRayCastable castable || !PhysicsQuery.Accepts(leaf)) return;
+            if (!nodes[leaf.NodePtr].ExpandedBox.RayIntersect(origin, Down, out _)) return;
+            if (!castable.RayCast(origin, Down, out var hitNormal, out float hitLambda) || !(hitLambda < maxLambda) || hitNormal == JVector.Zero) return;
+            if (hitLambda < Lambda)
+            {
+                if (Proxy != null) Other = Lambda;
+                Proxy = leaf;
+                Normal = hitNormal;
+                Lambda = hitLambda;
+            }
+            else if (hitLambda < Other)
+            {
+                Other = hitLambda;
+            }
+        }
+    }
+
+    /// <summary>
     /// The nearest accepted hit closer than <paramref name="maxLambda"/> along <paramref name="direction"/>;
     /// a ray that starts inside a shape does not hit it.
     /// </summary>
