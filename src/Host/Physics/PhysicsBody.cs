@@ -86,6 +86,9 @@ internal sealed class PhysicsBody
     /// <summary>A static holder whose shapes the query grid looks at one by one, not by cell; see <see cref="StaticLeafGrid"/>.</summary>
     public bool Loose { get; set; }
 
+    /// <summary>The layers under which the query grid lists a loose holder.</summary>
+    public int LooseLayers { get; set; }
+
     /// <summary>Whether the body's shapes are passive in the tree; see <see cref="KinematicParking"/>.</summary>
     public bool Parked { get; private set; }
 

@@ -209,7 +209,8 @@ public static class PhysicsQuery
                 for (int column = column0; column <= column1; column++)
                     foreach (ref readonly var leaf in grid.Cell(column, row))
                         if (leaf.Min.X <= high.X && leaf.Max.X >= low.X && leaf.Min.Y <= high.Y && leaf.Max.Y >= low.Y &&
-                            leaf.Min.Z <= high.Z && leaf.Max.Z >= low.Z && TestLeaf(leaf.Shape, nodes, inverse, support, from)) return true;
+                            leaf.Min.Z <= high.Z && leaf.Max.Z >= low.Z && Layers.InMask(leaf.Layer, layerMask) &&
+                            TestLeaf(leaf.Shape, nodes, inverse, support, from)) return true;
             for (int layers = grid.LooseLayers & layerMask; layers != 0; layers &= layers - 1)
                 foreach (var holder in grid.Loose(BitOperations.TrailingZeroCount(layers)))
                     foreach (IDynamicTreeProxy leaf in holder.Shapes)

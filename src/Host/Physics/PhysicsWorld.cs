@@ -126,8 +126,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>A body's colliders were found again, or one moved to another layer.</summary>
     internal void BodyLayersChanged(PhysicsBody body)
     {
-        BodyLayersVersion++;
-        if (body.IsStatic) Grid.LayersChanged();
+        if (body.IsStatic) Grid.Loosen(body);
+        else BodyLayersVersion++;
     }
 
     public void Step(float dt)

@@ -46,7 +46,8 @@ internal static class RayWalk
         grid.Cells(origin.X, origin.Z, origin.X, origin.Z, out int column, out int row, out _, out _);
         // The ray runs the whole height of the cell: a shape there is passed over only when it stands beside it.
         foreach (ref readonly var leaf in grid.Cell(column, row))
-            if (leaf.Min.X <= origin.X && leaf.Max.X >= origin.X && leaf.Min.Z <= origin.Z && leaf.Max.Z >= origin.Z) best.Consider(leaf.Shape);
+            if (leaf.Min.X <= origin.X && leaf.Max.X >= origin.X && leaf.Min.Z <= origin.Z && leaf.Max.Z >= origin.Z &&
+                Layers.InMask(leaf.Layer, layerMask)) best.Consider(leaf.Shape);
         for (int layers = grid.LooseLayers & layerMask; layers != 0; layers &= layers - 1)
             foreach (var holder in grid.Loose(System.Numerics.BitOperations.TrailingZeroCount(layers)))
                 foreach (IDynamicTreeProxy leaf in holder.Shapes) best.Consider(leaf);

@@ -17,19 +17,28 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
     private const float StartCellSize = 1f;
     private const int MaxCells = 1 << 20;
 
+    /// <summary>The cells a shape may fill on average before they are made larger.</summary>
+    private const int CellsPerShape = 6;
+
     /// <summary>Static shapes kept loose, above which the cells are filled again: a few spinning coins never count.</summary>
     private const int LooseShapeLimit = 256;
 
-    /// <summary>A shape in a cell, with the box the tree held for it when it was filed, which it still holds.</summary>
-    public readonly struct Filed(IDynamicTreeProxy shape, in TreeBox box)
+    /// <summary>
+    /// A shape in a cell, with the box the tree held for it when it was filed, which it still holds, and its
+    /// collider's layer then: a holder moved or put on another layer since is also among the loose.
+    /// </summary>
+    public readonly struct Filed(IDynamicTreeProxy shape, in TreeBox box, int layer)
     {
         public readonly IDynamicTreeProxy Shape = shape;
         public readonly Vector3 Min = box.Min;
         public readonly Vector3 Max = box.Max;
+        public readonly int Layer = layer;
     }
 
     private Filed[] filed = [];
     private int[] cellStart = [0];
+    private int[] next = [0];
+    private int filedEntries;
     private float originX, originZ, inverseCell;
     private int columns, rows;
     private bool built;
@@ -47,8 +56,13 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
     /// <summary>A static holder was made, rebuilt or moved: its shapes are looked at one by one until the cells are filled again.</summary>
     public void Loosen(PhysicsBody holder)
     {
-        if (holder.Loose) return;
+        if (holder.Loose)
+        {
+            if (holder.LooseLayers == holder.LayerMask) return;
+            Forget(holder);
+        }
         holder.Loose = true;
+        holder.LooseLayers = holder.LayerMask;
         for (int layer = 0; layer < Layers.Count; layer++)
             if ((holder.LayerMask & (1 << layer)) != 0) (looseByLayer[layer] ??= []).Add(holder);
         looseLayers |= holder.LayerMask;
@@ -60,11 +74,9 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
     {
         if (!holder.Loose) return;
         holder.Loose = false;
-        for (int layer = 0; layer < Layers.Count; layer++) looseByLayer[layer]?.Remove(holder);
+        for (int layer = 0; layer < Layers.Count; layer++)
+            if ((holder.LooseLayers & (1 << layer)) != 0) looseByLayer[layer]!.Remove(holder);
     }
-
-    /// <summary>A static holder's colliders moved to other layers: the lists by layer are made again.</summary>
-    public void LayersChanged() => built = false;
 
     /// <summary>
     /// Before a query: brings the cells and the lists up to date; false when the cells cannot stand in for
@@ -132,19 +144,48 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
         // A box gone bad leaves the queries to the tree until something static changes again.
         if (!usable) return;
         if (filedShapes == 0) minX = minZ = maxX = maxZ = 0f;
-        float size = StartCellSize;
-        while ((double)((maxX - minX) / size + 1) * ((maxZ - minZ) / size + 1) > MaxCells) size *= 2f;
         originX = minX;
         originZ = minZ;
-        inverseCell = 1f / size;
-        columns = (int)((maxX - minX) * inverseCell) + 1;
-        rows = (int)((maxZ - minZ) * inverseCell) + 1;
-        cellStart = new int[columns * rows + 1];
+        // Cells as small as the shapes allow: a course of broad pieces gets broad cells, each piece in a few.
+        for (float size = StartCellSize; ; size *= 2f)
+        {
+            inverseCell = 1f / size;
+            columns = (int)((maxX - minX) * inverseCell) + 1;
+            rows = (int)((maxZ - minZ) * inverseCell) + 1;
+            if ((long)columns * rows <= MaxCells && Entries(statics, nodes) <= (long)CellsPerShape * filedShapes) break;
+        }
+        // The arrays are kept for the next course: a race of a new course fills them on its first query.
+        int cells = columns * rows;
+        if (cellStart.Length < cells + 1)
+        {
+            cellStart = new int[cells + 1];
+            next = new int[cells + 1];
+        }
+        Array.Clear(cellStart, 0, cells + 1);
         // Count, then place: each shape goes in every cell its box covers.
         File(statics, nodes, null);
-        for (int i = 0; i < columns * rows; i++) cellStart[i + 1] += cellStart[i];
-        filed = new Filed[cellStart[columns * rows]];
-        File(statics, nodes, (int[])cellStart.Clone());
+        for (int i = 0; i < cells; i++) cellStart[i + 1] += cellStart[i];
+        int entries = cellStart[cells];
+        if (filed.Length < entries) filed = new Filed[entries];
+        // What the last filing left beyond this one would keep a course's shapes alive.
+        else Array.Clear(filed, entries, filedEntries - Math.Min(filedEntries, entries));
+        filedEntries = entries;
+        Array.Copy(cellStart, next, cells + 1);
+        File(statics, nodes, next);
+    }
+
+    /// <summary>How many cells the static shapes would fill at the cell size set now.</summary>
+    private long Entries(IReadOnlyList<PhysicsBody> statics, ReadOnlySpan<DynamicTree.Node> nodes)
+    {
+        long entries = 0;
+        foreach (var holder in statics)
+            foreach (IDynamicTreeProxy s in holder.Shapes)
+            {
+                if (!InTree(s, nodes)) continue;
+                ref readonly var box = ref nodes[s.NodePtr].ExpandedBox;
+                entries += (long)(Column(box.Max.X) - Column(box.Min.X) + 1) * (Row(box.Max.Z) - Row(box.Min.Z) + 1);
+            }
+        return entries;
     }
 
     /// <summary>Counts each static shape into the cells its box covers, or with <paramref name="next"/> places it there.</summary>
@@ -162,7 +203,7 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
                     {
                         int cell = row * columns + column;
                         if (next == null) cellStart[cell + 1]++;
-                        else filed[next[cell]++] = new Filed(s, box);
+                        else filed[next[cell]++] = new Filed(s, box, IColliderShape.Of(s)?.WorldLayer ?? 0);
                     }
             }
     }
