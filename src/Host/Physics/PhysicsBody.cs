@@ -86,6 +86,9 @@ internal sealed class PhysicsBody
     /// <summary>A static holder whose shapes the query grid looks at one by one, not by cell; see <see cref="StaticLeafGrid"/>.</summary>
     public bool Loose { get; set; }
 
+    /// <summary>How many joints keep this body from colliding with another; see <see cref="PhysicsWorld.IgnorePair"/>.</summary>
+    public int IgnoredPairs { get; set; }
+
     /// <summary>The layers under which the query grid lists a loose holder.</summary>
     public int LooseLayers { get; set; }
 

@@ -280,10 +280,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
         int count = ignoredPairs.GetValueOrDefault(key) + (ignore ? 1 : -1);
         if (count > 0) ignoredPairs[key] = count;
         else ignoredPairs.Remove(key);
+        a.IgnoredPairs += ignore ? 1 : -1;
+        b.IgnoredPairs += ignore ? 1 : -1;
     }
 
+    // Asked for every pair the broad phase keeps, on every step: a wheel and the course's triangles are
+    // told apart by the course, which no joint holds, before any look-up.
     internal bool IgnoresPair(PhysicsBody? a, PhysicsBody? b) =>
-        ignoredPairs.Count > 0 && a != null && b != null && ignoredPairs.ContainsKey(Notice.PairKey(a.Id, b.Id));
+        a is { IgnoredPairs: > 0 } && b is { IgnoredPairs: > 0 } && ignoredPairs.ContainsKey(Notice.PairKey(a.Id, b.Id));
 
     /// <summary>The body of the nearest rigid body at or above the collider, or null.</summary>
     private static PhysicsBody? FindBodyFor(Collider c)
