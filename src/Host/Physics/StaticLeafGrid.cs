@@ -150,11 +150,13 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
         for (float size = StartCellSize; ; size *= 2f)
         {
             inverseCell = 1f / size;
-            columns = (int)((maxX - minX) * inverseCell) + 1;
-            rows = (int)((maxZ - minZ) * inverseCell) + 1;
-            if ((long)columns * rows <= MaxCells && Entries(statics, nodes) <= (long)CellsPerShape * filedShapes) break;
+            double across = Math.Floor((maxX - minX) * (double)inverseCell) + 1, along = Math.Floor((maxZ - minZ) * (double)inverseCell) + 1;
+            if (across * along > MaxCells) continue;
+            columns = (int)across;
+            rows = (int)along;
+            if (Entries(statics, nodes) <= (long)CellsPerShape * filedShapes) break;
         }
-        // The arrays are kept for the next course: a race of a new course fills them on its first query.
+        // The arrays are kept for the next filing, which a course's statics made anew may ask for mid-race.
         int cells = columns * rows;
         if (cellStart.Length < cells + 1)
         {
