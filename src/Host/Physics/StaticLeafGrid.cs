@@ -35,6 +35,14 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
         public readonly int Layer = layer;
     }
 
+    /// <summary>
+    /// The grid that last filled its cells on this thread. Each race makes a world of its own, and a new
+    /// course's cells (hundreds of kilobytes) took a block of the large-object heap every race, which now
+    /// and then set off a full collection in the middle of one; the new grid takes the last one's arrays,
+    /// and the last one fills itself again should its world be asked once more.
+    /// </summary>
+    [ThreadStatic] private static StaticLeafGrid? lastFilled;
+
     private Filed[] filed = [];
     private int[] cellStart = [0];
     private int[] next = [0];
@@ -156,6 +164,7 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
             rows = (int)along;
             if (Entries(statics, nodes) <= (long)CellsPerShape * filedShapes) break;
         }
+        TakeArrays();
         // The arrays are kept for the next filing, which a course's statics made anew may ask for mid-race.
         int cells = columns * rows;
         if (cellStart.Length < cells + 1)
@@ -174,6 +183,29 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
         filedEntries = entries;
         Array.Copy(cellStart, next, cells + 1);
         File(statics, nodes, next);
+    }
+
+    /// <summary>Takes the arrays of the grid that filled its cells last, when they are larger than this one's.</summary>
+    private void TakeArrays()
+    {
+        var last = lastFilled;
+        lastFilled = this;
+        if (last == null || last == this) return;
+        if (last.filed.Length > filed.Length)
+        {
+            // Its entries name another world's shapes.
+            Array.Clear(last.filed, 0, last.filedEntries);
+            (filed, last.filed) = (last.filed, []);
+            filedEntries = 0;
+            last.filedEntries = 0;
+            last.built = false;
+        }
+        if (last.cellStart.Length > cellStart.Length)
+        {
+            (cellStart, last.cellStart) = (last.cellStart, [0]);
+            (next, last.next) = (last.next, [0]);
+            last.built = false;
+        }
     }
 
     /// <summary>How many cells the static shapes would fill at the cell size set now.</summary>

@@ -75,6 +75,30 @@ public sealed class QueryGridTests
         Assert.NotNull(ball.Body);
     }
 
+    [Fact]
+    public void Two_worlds_asked_in_turn_each_answer_from_their_own_course()
+    {
+        // A new world's grid takes the arrays of the one that filled its cells last; that one must fill
+        // its own again when it is asked once more.
+        var small = NewEngine();
+        var ground = StaticBox("small ground", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        StaticBox("post", new Vector3(1.5f, 1f, 1.5f), new Vector3(0.2f, 2f, 0.2f));
+        var large = NewEngine();
+        new SceneObject("terrain").AddComponent(new MeshCollider { Mesh = Terrain() });
+        var origin = new Vector3(0.3f, 3f, 0.2f);
+        for (int turn = 0; turn < 4; turn++)
+        {
+            small.Steps(1);
+            Assert.True(PhysicsQuery.Raycast(origin, -Vector3.UnitY, 8f, out var onSmall));
+            Assert.Same(ground, onSmall.Collider);
+            Assert.True(PhysicsQuery.SphereCheck(origin, 0.5f, -Vector3.UnitY, 3f));
+            large.Steps(1);
+            Assert.True(PhysicsQuery.Raycast(origin, -Vector3.UnitY, 8f, out var onLarge));
+            Assert.IsType<MeshCollider>(onLarge.Collider);
+            Assert.False(PhysicsQuery.SphereCheck(origin + new Vector3(20f, 0f, 0f), 0.5f, -Vector3.UnitY, 3f));
+        }
+    }
+
     private static float Next(Random random, float half) => ((float)random.NextDouble() * 2f - 1f) * half;
 
     /// <summary>A bumpy 16 × 16 square of small triangles, so that a query meets several cells.</summary>
