@@ -211,14 +211,8 @@ public static class PhysicsQuery
                         if (leaf.Min.X <= high.X && leaf.Max.X >= low.X && leaf.Min.Y <= high.Y && leaf.Max.Y >= low.Y &&
                             leaf.Min.Z <= high.Z && leaf.Max.Z >= low.Z && Layers.InMask(leaf.Layer, layerMask) &&
                             TestLeaf(leaf.Shape, nodes, inverse, support, from)) return true;
-            for (int layers = grid.LooseLayers & layerMask; layers != 0; layers &= layers - 1)
-                foreach (var holder in grid.Loose(BitOperations.TrailingZeroCount(layers)))
-                    foreach (IDynamicTreeProxy leaf in holder.Shapes)
-                        if (TestLeaf(leaf, nodes, inverse, support, from)) return true;
-            for (int layers = grid.MovingLayers & layerMask; layers != 0; layers &= layers - 1)
-                foreach (var body in grid.Moving(BitOperations.TrailingZeroCount(layers)))
-                    foreach (IDynamicTreeProxy leaf in body.Shapes)
-                        if (TestLeaf(leaf, nodes, inverse, support, from)) return true;
+            foreach (var leaf in grid.Unfiled(layerMask))
+                if (TestLeaf(leaf, nodes, inverse, support, from)) return true;
             return true;
         }
 

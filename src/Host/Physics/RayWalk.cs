@@ -48,12 +48,7 @@ internal static class RayWalk
         foreach (ref readonly var leaf in grid.Cell(column, row))
             if (leaf.Min.X <= origin.X && leaf.Max.X >= origin.X && leaf.Min.Z <= origin.Z && leaf.Max.Z >= origin.Z &&
                 Layers.InMask(leaf.Layer, layerMask)) best.Consider(leaf.Shape);
-        for (int layers = grid.LooseLayers & layerMask; layers != 0; layers &= layers - 1)
-            foreach (var holder in grid.Loose(System.Numerics.BitOperations.TrailingZeroCount(layers)))
-                foreach (IDynamicTreeProxy leaf in holder.Shapes) best.Consider(leaf);
-        for (int layers = grid.MovingLayers & layerMask; layers != 0; layers &= layers - 1)
-            foreach (var body in grid.Moving(System.Numerics.BitOperations.TrailingZeroCount(layers)))
-                foreach (IDynamicTreeProxy leaf in body.Shapes) best.Consider(leaf);
+        foreach (var leaf in grid.Unfiled(layerMask)) best.Consider(leaf);
         if (best.Proxy == null) return Found.Nothing;
         float margin = TieMargin + TieShare * (MathF.Abs(origin.Y) + best.Lambda);
         if (best.Other < best.Lambda + margin || best.Lambda + margin >= maxLambda) return Found.Undecided;

@@ -61,6 +61,8 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
     private int movingLayers;
     private int movingVersion = -1;
 
+    private readonly List<IDynamicTreeProxy> unfiled = [];
+
     /// <summary>A static holder was made, rebuilt or moved: its shapes are looked at one by one until the cells are filled again.</summary>
     public void Loosen(PhysicsBody holder)
     {
@@ -113,12 +115,21 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
         return filed.AsSpan(cellStart[cell], cellStart[cell + 1] - cellStart[cell]);
     }
 
-    /// <summary>Layers holding loose static holders, and those holding moving bodies.</summary>
-    public int LooseLayers => looseLayers;
-    public int MovingLayers => movingLayers;
-
-    public List<PhysicsBody> Loose(int layer) => looseByLayer[layer]!;
-    public List<PhysicsBody> Moving(int layer) => movingByLayer[layer]!;
+    /// <summary>
+    /// The shapes on <paramref name="layerMask"/> that no cell holds for sure: those of loose static holders
+    /// and of moving bodies. A body with colliders on several of the layers is listed once for each.
+    /// </summary>
+    public List<IDynamicTreeProxy> Unfiled(int layerMask)
+    {
+        unfiled.Clear();
+        for (int layers = looseLayers & layerMask; layers != 0; layers &= layers - 1)
+            foreach (var holder in looseByLayer[BitOperations.TrailingZeroCount(layers)]!)
+                foreach (IDynamicTreeProxy shape in holder.Shapes) unfiled.Add(shape);
+        for (int layers = movingLayers & layerMask; layers != 0; layers &= layers - 1)
+            foreach (var body in movingByLayer[BitOperations.TrailingZeroCount(layers)]!)
+                foreach (IDynamicTreeProxy shape in body.Shapes) unfiled.Add(shape);
+        return unfiled;
+    }
 
     private int Column(float x) => Math.Clamp((int)MathF.Floor((x - originX) * inverseCell), 0, columns - 1);
     private int Row(float z) => Math.Clamp((int)MathF.Floor((z - originZ) * inverseCell), 0, rows - 1);
