@@ -6,12 +6,12 @@ using System.Runtime.Intrinsics;
 namespace Derby.Desktop.Window;
 
 /// <summary>
-/// An opaque picture written as an 8-bit RGB PNG. The rows go unfiltered through the fastest deflate, the
-/// general-purpose encoder that tries every filter on every row took over a hundred milliseconds for a window,
-/// and the picture is cut into bands of rows compressed at once on the thread pool: on one thread a window's
-/// picture took about 10 ms of the start's last frame. Each band is a run of deflate blocks of its own, ended
-/// on a byte boundary, so the runs follow one another as one stream; a band only misses the repeats it could
-/// have found in the band above. A file left unfinished is deleted.
+/// An opaque picture written as an 8-bit RGB PNG. The rows go unfiltered through the fastest deflate (an
+/// encoder that tries every filter on every row took over a hundred milliseconds for a window), in bands of
+/// rows compressed at once on the thread pool: on one thread, a window's picture held up a capture's last
+/// frame about 10 ms. Each band is a run of deflate blocks of its own, ended on a byte boundary, so that the
+/// runs follow one another as one stream; a band only misses the repeats it could have found in the band
+/// above. A file left unfinished is deleted.
 /// </summary>
 internal static class PngFile
 {
