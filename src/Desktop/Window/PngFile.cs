@@ -87,7 +87,7 @@ internal static class PngFile
     /// </summary>
     private static MemoryStream Compress(byte[] rgba, int width, int height, int top, int rows, bool bottomUp, bool last, out uint checksum)
     {
-        var output = new MemoryStream();
+        var output = new MemoryStream(rows * width); // about what a window's rows come to, compressed
         var deflate = new DeflateStream(output, CompressionLevel.Fastest, leaveOpen: true);
         var row = new byte[width * 3 + 1];
         row[0] = NoFilter;

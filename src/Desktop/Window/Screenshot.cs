@@ -16,7 +16,7 @@ internal static unsafe class Screenshot
     public static bool Save(string path)
     {
         int width = GetRenderWidth(), height = GetRenderHeight();
-        var pixels = new byte[width * height * 4];
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4); // every byte is read back into
         fixed (byte* rgba = pixels)
         {
             for (int bottom = 0; bottom < height; bottom += StripRows)
