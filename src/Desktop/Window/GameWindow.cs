@@ -196,6 +196,7 @@ public sealed class GameWindow : IDisposable
             drawOverlay();
             EndDrawing();
         }
+        draw.EndFrame();
         frameTimes.Record(GetFrameTime() * 1000.0, LastUpdateMs, LastDrawMs);
         if (path != null && capturePath == null)
         {
