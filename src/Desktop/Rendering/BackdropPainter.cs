@@ -48,9 +48,10 @@ internal static class BackdropPainter
 
     /// <summary>
     /// Draws the backdrop behind what the frame has drawn so far: everything at the far end of the depth range,
-    /// tested against the depth buffer and not writing it, so that only the pixels nothing covers are filled.
+    /// tested against the depth buffer and not writing it, so that only the pixels nothing covers are filled,
+    /// with <paramref name="flat"/>, a program that draws vertex colours alone.
     /// </summary>
-    public static void DrawBehind(Camera camera, RenderSettings settings, float time, int width, int height)
+    public static void DrawBehind(Camera camera, RenderSettings settings, float time, int width, int height, Shader flat)
     {
         // raylib gives 2D shapes depths from -1 up in tiny steps; an orthographic box that maps that range onto
         // the last sliver of the depth range puts them all behind the world.
@@ -64,8 +65,9 @@ internal static class BackdropPainter
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        BeginShaderMode(flat);
         Draw(camera, settings, time, width, height);
-        Rlgl.DrawRenderBatchActive();
+        EndShaderMode(); // draws what is batched
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);

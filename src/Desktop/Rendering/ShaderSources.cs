@@ -210,6 +210,17 @@ internal static class ShaderSources
         }
         """;
 
+    // Shapes in their vertex colours alone: raylib's own program also reads its one-texel white texture at every
+    // pixel, which a software renderer pays for over the whole sky and hills.
+    public const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() {
+            finalColor = fragColor;
+        }
+        """;
+
     // The filtered picture stretched over the window as it is: the interface's own program also multiplies
     // by the vertex and material colours, which a software renderer pays for on every pixel of the window.
     public const string StretchFragment = """
