@@ -210,14 +210,25 @@ internal static class ShaderSources
         }
         """;
 
-    // Shapes in their vertex colours alone: raylib's own program also reads its one-texel white texture at every
-    // pixel, which a software renderer pays for over the whole sky and hills.
+    // Shapes in their vertex colours alone (see ShapePrograms).
     public const string FlatFragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
         void main() {
             finalColor = fragColor;
+        }
+        """;
+
+    // The ellipse inscribed in a quad whose texture coordinates run from -1 to 1: one quad where a polygon took
+    // two dozen thin triangles, each of which the software renderer sets up on the drawing thread.
+    public const string EllipseFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() {
+            finalColor = dot(fragTexCoord, fragTexCoord) <= 1.0 ? fragColor : vec4(0.0);
         }
         """;
 

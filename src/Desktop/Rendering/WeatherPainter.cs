@@ -31,13 +31,13 @@ internal static class WeatherPainter
     private static readonly Color BoltColor = new(235, 240, 255, 255);
 
     /// <summary>
-    /// Draws the snow and any bolt with <paramref name="flat"/>, a program that draws vertex colours alone; returns how strongly the picture is to be washed towards white by a
+    /// Draws the snow and any bolt in flat colours; returns how strongly the picture is to be washed towards white by a
     /// lightning flash (0 for none), for the caller to lay over it with <see cref="DrawFlash"/> or in a
     /// pass that fills the whole picture anyway.
     /// </summary>
-    public static float Draw(Backdrop backdrop, Camera camera, float time, int width, int height, Shader flat)
+    public static float Draw(Backdrop backdrop, Camera camera, float time, int width, int height, ShapePrograms programs)
     {
-        BeginShaderMode(flat);
+        BeginShaderMode(programs.Flat);
         if (backdrop.SnowFlakes > 0) DrawSnow(backdrop, camera, time, width, height);
         float flash = backdrop.LightningInterval > 0f ? DrawLightning(backdrop, camera, time, width, height) : 0f;
         EndShaderMode();

@@ -19,8 +19,7 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly LitShader lit;
     private readonly Shader depth;
-    /// <summary>The sky's, hills' and weather's program: colours without a texture.</summary>
-    private readonly Shader flat;
+    private readonly ShapePrograms shapes = new();
     private readonly Raylib_cs.Material depthMaterial;
     private readonly TextureLibrary textures;
     private readonly MeshCache meshes = new();
@@ -42,7 +41,6 @@ public sealed class WorldRenderer : IDisposable
     {
         lit = new LitShader();
         depth = LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        flat = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.FlatFragment);
         depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = depth;
         textures = new TextureLibrary(lit.Plain);
@@ -131,7 +129,7 @@ public sealed class WorldRenderer : IDisposable
         // what the world covers is then never filled twice. See-through surfaces still blend over them.
         EndMode3D();
         Rlgl.SetCullFace(1);
-        BackdropPainter.DrawBehind(camera, settings, time, sceneWidth, sceneHeight, flat);
+        BackdropPainter.DrawBehind(camera, settings, time, sceneWidth, sceneHeight, shapes);
         SetUpCamera(camera);
         visible.Sort(farthestFirst);
         Rlgl.DisableDepthMask();
@@ -144,7 +142,7 @@ public sealed class WorldRenderer : IDisposable
         triangles += particleTriangles;
         EndMode3D();
         Rlgl.SetClipPlanes(defaultNear, defaultFar);
-        float flash = WeatherPainter.Draw(settings.Backdrop, camera, time, sceneWidth, sceneHeight, flat);
+        float flash = WeatherPainter.Draw(settings.Backdrop, camera, time, sceneWidth, sceneHeight, shapes);
         if (smooth)
         {
             // The edge filter writes every pixel anyway: it lays the flash on as it goes.
@@ -153,7 +151,7 @@ public sealed class WorldRenderer : IDisposable
             smoothing.Present(width, height);
             drawCalls++;
         }
-        else WeatherPainter.DrawFlash(flash, sceneWidth, sceneHeight, flat);
+        else WeatherPainter.DrawFlash(flash, sceneWidth, sceneHeight, shapes.Flat);
 
         drawOverlay();
         EndDrawing();
@@ -261,7 +259,7 @@ public sealed class WorldRenderer : IDisposable
         textures.Dispose();
         unsafe { MemFree(depthMaterial.Maps); }
         UnloadShader(depth);
-        UnloadShader(flat);
+        shapes.Dispose();
         lit.Dispose();
     }
 }
