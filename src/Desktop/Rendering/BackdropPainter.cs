@@ -46,7 +46,8 @@ internal static class BackdropPainter
 
     /// <summary>
     /// Draws the backdrop behind what the frame has drawn so far: everything at the far end of the depth range,
-    /// tested against the depth buffer and not writing it, so that only the pixels nothing covers are filled.
+    /// tested against the depth buffer and not writing it, so that only the pixels nothing covers are filled;
+    /// in flat colours, with the clouds' puffs in ellipses.
     /// </summary>
     public static void DrawBehind(Camera camera, RenderSettings settings, float time, int width, int height, ShapePrograms programs)
     {
@@ -62,7 +63,9 @@ internal static class BackdropPainter
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        BeginShaderMode(programs.Flat);
         Draw(camera, settings, time, width, height, programs);
+        EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -75,7 +78,6 @@ internal static class BackdropPainter
 
     private static void Draw(Camera camera, RenderSettings settings, float time, int width, int height, ShapePrograms programs)
     {
-        BeginShaderMode(programs.Flat);
         var sky = ColorConvert.ToColor(settings.SkyColor);
         var horizon = ColorConvert.ToColor(settings.HorizonColor);
         var fog = ColorConvert.ToColor(settings.FogColor);
@@ -95,11 +97,7 @@ internal static class BackdropPainter
         }
         // With hills, the nearest layer covers everything below the horizon: a software renderer pays for every pixel drawn twice.
         if (h < height && layers == 0) DrawRectangleGradientV(0, h, width, height - h, horizon, fog);
-        if (h <= 0)
-        {
-            EndShaderMode(); // draws what is batched
-            return;
-        }
+        if (h <= 0) return;
 
         DrawSun(backdrop, width, height, horizonY);
         BeginShaderMode(programs.Ellipse);
@@ -112,7 +110,7 @@ internal static class BackdropPainter
             float bottom = nearest ? height : horizonY + HorizonOverlap * height;
             DrawHills(backdrop.Hills[i], settings.FogColor, ridges[(i * (HillColumns + 1))..(layers * (HillColumns + 1))], width, bottom);
         }
-        EndShaderMode(); // draws what is batched
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
