@@ -24,7 +24,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly TextureLibrary textures;
     private readonly MeshCache meshes = new();
     private readonly SceneCollector collector;
-    private readonly ShadowPass? shadowPass;
+    private ShadowPass? shadowPass;
     private readonly EdgeSmoothing? smoothing;
     private readonly List<DrawItem> visible = [];
     private ViewVolume viewVolume;
@@ -78,7 +78,8 @@ public sealed class WorldRenderer : IDisposable
     public int VisibleRenderers { get; private set; }
     public int GpuMeshCount => meshes.Count;
 
-    public void DrawFrame(SceneGraph graph, HostCamera camera, bool shadows, Action drawOverlay)
+    /// <param name="present">Whether the frame is put on the screen; a capture's last frame is only read back.</param>
+    public void DrawFrame(SceneGraph graph, HostCamera camera, bool shadows, Action drawOverlay, bool present = true)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         frame++;
@@ -154,11 +155,21 @@ public sealed class WorldRenderer : IDisposable
         else WeatherPainter.DrawFlash(flash, sceneWidth, sceneHeight, shapes.Flat);
 
         drawOverlay();
-        EndDrawing();
+        if (present) EndDrawing();
 
         meshes.EndFrame(frame);
         DrawCalls = drawCalls;
         Triangles = triangles;
+    }
+
+    /// <summary>
+    /// Lets go of the shadow maps (the cached one is 8 MB) once the last frame has been drawn, before its picture
+    /// is read back and compressed; frames drawn after this have no shadows.
+    /// </summary>
+    public void ReleaseShadowMaps()
+    {
+        shadowPass?.Dispose();
+        shadowPass = null;
     }
 
     /// <summary>Binds the two shadow maps to their texture units; ids of 0 unbind them.</summary>
