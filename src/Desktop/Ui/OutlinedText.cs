@@ -95,8 +95,11 @@ internal sealed class OutlinedText : IDisposable
     /// <summary>Outline widths are told apart to a quarter of an atlas texel: finer than that does not show.</summary>
     private const float WidthSteps = 4f;
 
-    private readonly Shader live, bake, baked;
-    private readonly int liveOutline, liveOffset, bakeOffset, bakedOutline;
+    private readonly Shader live;
+    private readonly int liveOutline, liveOffset;
+    /// <summary>Compiled with the first picture, after the first frame: the window's start does not wait for them.</summary>
+    private Shader bake, baked;
+    private int bakeOffset, bakedOutline;
     private readonly Slot[] slots = new Slot[Slots];
     private long uses;
     private bool pastFirstFrame, cannotBake;
@@ -114,10 +117,6 @@ internal sealed class OutlinedText : IDisposable
         live = LoadShaderFromMemory(null, Live);
         liveOutline = GetShaderLocation(live, "outlineColor");
         liveOffset = GetShaderLocation(live, "offset");
-        bake = LoadShaderFromMemory(null, Bake);
-        bakeOffset = GetShaderLocation(bake, "offset");
-        baked = LoadShaderFromMemory(null, Baked);
-        bakedOutline = GetShaderLocation(baked, "outlineColor");
     }
 
     /// <summary>
@@ -187,6 +186,13 @@ internal sealed class OutlinedText : IDisposable
     /// </summary>
     private RenderTexture2D? MakePicture(Font font, float texels)
     {
+        if (bake.Id == 0)
+        {
+            bake = LoadShaderFromMemory(null, Bake);
+            bakeOffset = GetShaderLocation(bake, "offset");
+            baked = LoadShaderFromMemory(null, Baked);
+            bakedOutline = GetShaderLocation(baked, "outlineColor");
+        }
         var atlas = font.Texture;
         var picture = ColourTarget.Load(atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha);
         if (!Rlgl.FramebufferComplete(picture.Id))
@@ -216,6 +222,7 @@ internal sealed class OutlinedText : IDisposable
         foreach (var slot in slots)
             if (slot.Picture.Id != 0) UnloadRenderTexture(slot.Picture);
         UnloadShader(live);
+        if (bake.Id == 0) return;
         UnloadShader(bake);
         UnloadShader(baked);
     }
