@@ -19,6 +19,7 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly LitShader lit;
     private readonly Shader depth;
+    private readonly ShapePrograms shapes = new();
     private readonly Raylib_cs.Material depthMaterial;
     private readonly TextureLibrary textures;
     private readonly MeshCache meshes = new();
@@ -129,7 +130,7 @@ public sealed class WorldRenderer : IDisposable
         // what the world covers is then never filled twice. See-through surfaces still blend over them.
         EndMode3D();
         Rlgl.SetCullFace(1);
-        BackdropPainter.DrawBehind(camera, settings, time, sceneWidth, sceneHeight);
+        BackdropPainter.DrawBehind(camera, settings, time, sceneWidth, sceneHeight, shapes);
         SetUpCamera(camera);
         visible.Sort(farthestFirst);
         Rlgl.DisableDepthMask();
@@ -142,7 +143,7 @@ public sealed class WorldRenderer : IDisposable
         triangles += particleTriangles;
         EndMode3D();
         Rlgl.SetClipPlanes(defaultNear, defaultFar);
-        float flash = WeatherPainter.Draw(settings.Backdrop, camera, time, sceneWidth, sceneHeight);
+        float flash = WeatherPainter.Draw(settings.Backdrop, camera, time, sceneWidth, sceneHeight, shapes);
         if (smooth)
         {
             // The edge filter writes every pixel anyway: it lays the flash on as it goes.
@@ -151,7 +152,7 @@ public sealed class WorldRenderer : IDisposable
             smoothing.Present(width, height);
             drawCalls++;
         }
-        else WeatherPainter.DrawFlash(flash, sceneWidth, sceneHeight);
+        else WeatherPainter.DrawFlash(flash, sceneWidth, sceneHeight, shapes.Flat);
 
         drawOverlay();
         if (present) EndDrawing();
@@ -269,6 +270,7 @@ public sealed class WorldRenderer : IDisposable
         textures.Dispose();
         unsafe { MemFree(depthMaterial.Maps); }
         UnloadShader(depth);
+        shapes.Dispose();
         lit.Dispose();
     }
 }

@@ -206,6 +206,7 @@ public sealed class GameWindow : IDisposable
             drawOverlay();
             if (!last) EndDrawing();
         }
+        draw.EndFrame();
         frameTimes.Record(GetFrameTime() * 1000.0, LastUpdateMs, LastDrawMs);
         if (path != null && capturePath == null)
         {
