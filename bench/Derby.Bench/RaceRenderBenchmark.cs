@@ -46,6 +46,8 @@ public sealed class RaceRenderBenchmark : IBenchmark
             ("engine_tick_ms", BenchMath.F(BenchMath.Mean(race.Tick))),
             ("alloc_bytes_per_frame", BenchMath.F(race.BytesPerFrame, 1)),
             ("allocating_frames", race.AllocatingFrames.ToString()),
+            ("event_frames", race.EventFrames.ToString()),
+            ("steady_alloc_bytes", race.SteadyAllocatedBytes.ToString()),
             ("shadow_cache_redraws", race.ShadowCacheRedraws.ToString()),
             ("showcase_mean_ms", BenchMath.F(showcase.MeanMs)),
             ("showcase_p99_ms", BenchMath.F(showcase.P99Ms)),

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Derby.Desktop.Platform;
 using Derby.Desktop.Window;
+using Derby.Game.Rider;
+using Derby.Host.Time;
 
 namespace Derby.Bench;
 
@@ -51,14 +53,23 @@ public static class WindowBench
     public static void Sample(GameWindow window, int frames, FrameSamples into)
     {
         int redrawsBefore = window.Renderer.ShadowCacheRedraws;
+        var cast = new CastWatch(window.Engine);
+        bool eventLastFrame = false;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             window.Frame(Step);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            clock.Stop();
+            bool eventThisFrame = cast.Changed();
+            clock.Start();
             into.AllocatedBytes += allocated;
             if (allocated > 0) into.AllocatingFrames++;
+            // A new rider or a wreck finishes settling in on the frame after.
+            if (eventThisFrame || eventLastFrame) into.EventFrames++;
+            else into.SteadyAllocatedBytes += allocated;
+            eventLastFrame = eventThisFrame;
             into.Frame.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();
             into.ModelUpdate.Add(window.Renderer.ModelUpdateMilliseconds);
@@ -69,6 +80,26 @@ public static class WindowBench
         }
         into.ShadowCacheRedraws += window.Renderer.ShadowCacheRedraws - redrawsBefore;
     }
+}
+
+/// <summary>
+/// Notices the frames of a race's events: a rider made or taken away changes the behaviours the
+/// engine calls, and a crash leaves one more wrecked bike.
+/// </summary>
+internal sealed class CastWatch(Engine? engine)
+{
+    private int hooks = engine?.FrameHookCount ?? 0;
+    private int wrecks = Wrecks(engine);
+
+    public bool Changed()
+    {
+        int nowHooks = engine?.FrameHookCount ?? 0, nowWrecks = Wrecks(engine);
+        bool changed = nowHooks != hooks || nowWrecks > wrecks;
+        (hooks, wrecks) = (nowHooks, nowWrecks);
+        return changed;
+    }
+
+    private static int Wrecks(Engine? engine) => engine?.Graph.FindComponents<Bicycle>().Count(b => b.isDead) ?? 0;
 }
 
 /// <summary>Per-frame figures of one variant of a window benchmark.</summary>
@@ -82,6 +113,10 @@ public sealed class FrameSamples
     public long AllocatedBytes;
     /// <summary>Frames that allocated at all: in steady state none do; events (a crash, a new rider) may.</summary>
     public int AllocatingFrames;
+    /// <summary>Frames of a rider made or taken away or of a crash, and the frame after each.</summary>
+    public int EventFrames;
+    /// <summary>What every other frame allocated: the steady state, which should be nothing.</summary>
+    public long SteadyAllocatedBytes;
     /// <summary>Frames in which the cached shadow map of still casters was drawn again.</summary>
     public int ShadowCacheRedraws;
     public bool EdgeFilter;
@@ -94,6 +129,7 @@ public sealed class FrameSamples
         $"  {label,-20} frame mean {BenchMath.F(MeanMs, 2)} ms, p99 {BenchMath.F(P99Ms, 2)} ms; " +
         $"model update {BenchMath.F(BenchMath.Mean(ModelUpdate), 3)} ms; engine tick {BenchMath.F(BenchMath.Mean(Tick), 3)} ms; " +
         $"{BenchMath.Mean(DrawCalls):0} draw calls, {BenchMath.Mean(Triangles):0} triangles; {BytesPerFrame:0.#} bytes/frame, {AllocatingFrames} of {Frame.Count} frames allocating; " +
+        $"{SteadyAllocatedBytes} bytes outside the {EventFrames} frames of a respawn or crash; " +
         $"shadow cache drawn {ShadowCacheRedraws} times; " +
         $"edge filter {(EdgeFilter ? "on" : "off")}");
 }

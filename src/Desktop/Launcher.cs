@@ -75,7 +75,7 @@ public static class Launcher
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);
         for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
-        if (window.Frame(HeadlessRunner.FrameStep, path)) return 0;
+        if (window.LastFrame(HeadlessRunner.FrameStep, path)) return 0;
         Console.Error.WriteLine($"backflip-derby: could not write the screenshot '{path}'.");
         return 1;
     }
@@ -128,7 +128,7 @@ public static class Launcher
         int frames = Math.Max(1, options.Frames ?? DefaultCaptureFrames);
         string path = Path.GetFullPath(options.Screenshot!);
         for (int i = 1; i < frames; i++) window.Frame(HeadlessRunner.FrameStep);
-        if (window.Frame(HeadlessRunner.FrameStep, path)) return 0;
+        if (window.LastFrame(HeadlessRunner.FrameStep, path)) return 0;
         window.Dispose();
         Console.Error.WriteLine($"backflip-derby: could not write the screenshot '{path}'.");
         return 1;

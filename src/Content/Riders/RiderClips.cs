@@ -43,21 +43,34 @@ public static class RiderClips
             (Thigh: bones[RagdollBones.ThighRight], Shin: bones[RagdollBones.ShinRight], Phase: MathF.PI, X: -thighL.From.X),
         };
         float upper = thighL.Length, lower = shinL.Length;
+        // The legs' turns within the rig at the last pose's time: a stopped crank (in the air) poses the same
+        // time frame after frame, and only the rig's own turn changes.
+        var within = new (Quaternion Thigh, Quaternion Shin)[legs.Length];
+        float posed = float.NaN;
         return new AnimationClip(LegsClip, TurnTime, loop: true, (t, root) =>
         {
             var rig = root.Transform;
-            float a = t / TurnTime * MathF.Tau;
-            foreach (var leg in legs)
+            if (t != posed)
             {
-                var hip = new Vector2(thighL.From.Y, thighL.From.Z);
-                var foot = new Vector2(BikeMeshes.CrankCenter.Y + PedalRadius * MathF.Cos(a + leg.Phase),
-                                       BikeMeshes.CrankCenter.Z - PedalRadius * MathF.Sin(a + leg.Phase));
-                var knee = Knee(hip, foot, upper, lower);
-                var hip3 = new Vector3(leg.X, hip.X, hip.Y);
-                var knee3 = new Vector3(leg.X, knee.X, knee.Y);
-                var foot3 = new Vector3(leg.X, foot.X, foot.Y);
-                leg.Thigh.Rotation = rig.Rotation * Transform.LookRotation(knee3 - hip3, Vector3.UnitY);
-                leg.Shin.Rotation = rig.Rotation * Transform.LookRotation(foot3 - knee3, Vector3.UnitZ);
+                posed = t;
+                float a = t / TurnTime * MathF.Tau;
+                for (int i = 0; i < legs.Length; i++)
+                {
+                    var leg = legs[i];
+                    var hip = new Vector2(thighL.From.Y, thighL.From.Z);
+                    var foot = new Vector2(BikeMeshes.CrankCenter.Y + PedalRadius * MathF.Cos(a + leg.Phase),
+                                           BikeMeshes.CrankCenter.Z - PedalRadius * MathF.Sin(a + leg.Phase));
+                    var knee = Knee(hip, foot, upper, lower);
+                    var hip3 = new Vector3(leg.X, hip.X, hip.Y);
+                    var knee3 = new Vector3(leg.X, knee.X, knee.Y);
+                    var foot3 = new Vector3(leg.X, foot.X, foot.Y);
+                    within[i] = (Transform.LookRotation(knee3 - hip3, Vector3.UnitY), Transform.LookRotation(foot3 - knee3, Vector3.UnitZ));
+                }
+            }
+            for (int i = 0; i < legs.Length; i++)
+            {
+                legs[i].Thigh.Rotation = rig.Rotation * within[i].Thigh;
+                legs[i].Shin.Rotation = rig.Rotation * within[i].Shin;
             }
         });
     }

@@ -22,8 +22,6 @@ internal static class BackdropPainter
     /// <summary>Clouds drift this many screen widths per second.</summary>
     private const float CloudDrift = 0.004f;
     private const int PuffsPerCloud = 5;
-    /// <summary>Slabs a cloud's puff is drawn in: its outline has twice as many corners.</summary>
-    private const int EllipseRows = 12;
     private const float BottomHaze = 0.85f;
     /// <summary>The farther hill layers reach this far below the horizon, as a share of the screen's height.</summary>
     private const float HorizonOverlap = 0.02f;
@@ -48,9 +46,10 @@ internal static class BackdropPainter
 
     /// <summary>
     /// Draws the backdrop behind what the frame has drawn so far: everything at the far end of the depth range,
-    /// tested against the depth buffer and not writing it, so that only the pixels nothing covers are filled.
+    /// tested against the depth buffer and not writing it, so that only the pixels nothing covers are filled;
+    /// in flat colours, with the clouds' puffs in ellipses.
     /// </summary>
-    public static void DrawBehind(Camera camera, RenderSettings settings, float time, int width, int height)
+    public static void DrawBehind(Camera camera, RenderSettings settings, float time, int width, int height, ShapePrograms programs)
     {
         // raylib gives 2D shapes depths from -1 up in tiny steps; an orthographic box that maps that range onto
         // the last sliver of the depth range puts them all behind the world.
@@ -64,8 +63,9 @@ internal static class BackdropPainter
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        Draw(camera, settings, time, width, height);
-        Rlgl.DrawRenderBatchActive();
+        BeginShaderMode(programs.Flat);
+        Draw(camera, settings, time, width, height, programs);
+        EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -76,7 +76,7 @@ internal static class BackdropPainter
     /// <summary>Hill layers whose ridges are worked out per frame, in a buffer on the stack.</summary>
     private const int MaxHillLayers = 8;
 
-    private static void Draw(Camera camera, RenderSettings settings, float time, int width, int height)
+    private static void Draw(Camera camera, RenderSettings settings, float time, int width, int height, ShapePrograms programs)
     {
         var sky = ColorConvert.ToColor(settings.SkyColor);
         var horizon = ColorConvert.ToColor(settings.HorizonColor);
@@ -100,7 +100,9 @@ internal static class BackdropPainter
         if (h <= 0) return;
 
         DrawSun(backdrop, width, height, horizonY);
+        BeginShaderMode(programs.Ellipse);
         DrawClouds(backdrop, camera, time, width, height, horizonY);
+        BeginShaderMode(programs.Flat);
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < layers; i++)
         {
@@ -172,24 +174,15 @@ internal static class BackdropPainter
         }
     }
 
-    /// <summary>
-    /// An ellipse in wide slabs from its top to its bottom. A software rasterizer shades whole blocks of
-    /// pixels along every edge of every triangle: raylib's fan of 36 slivers meeting in the middle shaded
-    /// the clouds several times over.
-    /// </summary>
+    /// <summary>An ellipse as one quad for <see cref="ShapePrograms.Ellipse"/>, its corners at texture coordinates ±1.</summary>
     private static void FillEllipse(float cx, float cy, float rx, float ry, Color c)
     {
-        Rlgl.Begin(DrawMode.Triangles);
-        float y0 = cy - ry, half0 = 0f;
-        for (int k = 1; k <= EllipseRows; k++)
-        {
-            float a = MathF.PI * k / EllipseRows;
-            float y1 = cy - ry * MathF.Cos(a), half1 = rx * MathF.Sin(a);
-            Vertex(cx - half0, y0, c); Vertex(cx - half1, y1, c); Vertex(cx + half1, y1, c);
-            Vertex(cx - half0, y0, c); Vertex(cx + half1, y1, c); Vertex(cx + half0, y0, c);
-            y0 = y1;
-            half0 = half1;
-        }
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(-1f, -1f); Rlgl.Vertex2f(cx - rx, cy - ry);
+        Rlgl.TexCoord2f(-1f, 1f); Rlgl.Vertex2f(cx - rx, cy + ry);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(cx + rx, cy + ry);
+        Rlgl.TexCoord2f(1f, -1f); Rlgl.Vertex2f(cx + rx, cy - ry);
         Rlgl.End();
     }
 

@@ -9,7 +9,7 @@ namespace Derby.Desktop.Rendering;
 /// world is drawn into an offscreen picture, run through a fast approximate anti-aliasing filter and
 /// then put on screen. Where the window's multisampling works this stays off and costs nothing.
 /// </summary>
-internal sealed unsafe class EdgeSmoothing : IDisposable
+internal sealed class EdgeSmoothing : IDisposable
 {
     /// <summary>Side of the corner square the probe draws in, in pixels.</summary>
     private const int ProbeSize = 32;
@@ -70,7 +70,8 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         {
             Unload();
             target = LoadRenderTexture(w, h);
-            filtered = LoadColourOnlyTarget(w, h);
+            // Without a depth buffer: the filter pass draws one flat quad, and a depth buffer there was 2 MB for nothing.
+            filtered = ColourTarget.Load(w, h, PixelFormat.UncompressedR8G8B8A8);
             SetTextureFilter(filtered.Texture, TextureFilter.Bilinear);
             width = w;
             height = h;
@@ -114,24 +115,6 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         DrawTexturePro(texture, from, to, Vector2.Zero, 0f, Color.White);
         EndShaderMode(); // draws the picture
         Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>A picture to draw into without a depth buffer: the filter pass draws one flat quad, and a depth buffer there was 2 MB for nothing.</summary>
-    private static RenderTexture2D LoadColourOnlyTarget(int w, int h)
-    {
-        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        Rlgl.EnableFramebuffer(target.Id);
-        target.Texture = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = w,
-            Height = h,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
-        return target;
     }
 
     public void Dispose()

@@ -210,6 +210,28 @@ internal static class ShaderSources
         }
         """;
 
+    // Shapes in their vertex colours alone (see ShapePrograms).
+    public const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() {
+            finalColor = fragColor;
+        }
+        """;
+
+    // The ellipse inscribed in a quad whose texture coordinates run from -1 to 1: one quad where a polygon took
+    // two dozen thin triangles, each of which the software renderer sets up on the drawing thread.
+    public const string EllipseFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() {
+            finalColor = dot(fragTexCoord, fragTexCoord) <= 1.0 ? fragColor : vec4(0.0);
+        }
+        """;
+
     // The filtered picture stretched over the window as it is: the interface's own program also multiplies
     // by the vertex and material colours, which a software renderer pays for on every pixel of the window.
     public const string StretchFragment = """

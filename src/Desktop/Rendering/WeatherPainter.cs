@@ -31,20 +31,26 @@ internal static class WeatherPainter
     private static readonly Color BoltColor = new(235, 240, 255, 255);
 
     /// <summary>
-    /// Draws the snow and any bolt; returns how strongly the picture is to be washed towards white by a
+    /// Draws the snow and any bolt in flat colours; returns how strongly the picture is to be washed towards white by a
     /// lightning flash (0 for none), for the caller to lay over it with <see cref="DrawFlash"/> or in a
     /// pass that fills the whole picture anyway.
     /// </summary>
-    public static float Draw(Backdrop backdrop, Camera camera, float time, int width, int height)
+    public static float Draw(Backdrop backdrop, Camera camera, float time, int width, int height, ShapePrograms programs)
     {
+        BeginShaderMode(programs.Flat);
         if (backdrop.SnowFlakes > 0) DrawSnow(backdrop, camera, time, width, height);
-        return backdrop.LightningInterval > 0f ? DrawLightning(backdrop, camera, time, width, height) : 0f;
+        float flash = backdrop.LightningInterval > 0f ? DrawLightning(backdrop, camera, time, width, height) : 0f;
+        EndShaderMode();
+        return flash;
     }
 
     /// <summary>The flash over the whole picture, as a see-through white rectangle.</summary>
-    public static void DrawFlash(float flash, int width, int height)
+    public static void DrawFlash(float flash, int width, int height, Shader flat)
     {
-        if (flash > 0f) DrawRectangle(0, 0, width, height, Fade(Color.White, flash));
+        if (flash <= 0f) return;
+        BeginShaderMode(flat);
+        DrawRectangle(0, 0, width, height, Fade(Color.White, flash));
+        EndShaderMode();
     }
 
     private static void DrawSnow(Backdrop backdrop, Camera camera, float time, int width, int height)

@@ -19,12 +19,13 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly LitShader lit;
     private readonly Shader depth;
+    private readonly ShapePrograms shapes = new();
     private readonly Raylib_cs.Material depthMaterial;
     private readonly TextureLibrary textures;
     private readonly MeshCache meshes = new();
     private readonly MeshDrawer drawer = new();
     private readonly SceneCollector collector;
-    private readonly ShadowPass? shadowPass;
+    private ShadowPass? shadowPass;
     private readonly EdgeSmoothing? smoothing;
     private readonly List<DrawItem> visible = [];
     private ViewVolume viewVolume;
@@ -86,7 +87,8 @@ public sealed class WorldRenderer : IDisposable
     public int VisibleRenderers { get; private set; }
     public int GpuMeshCount => meshes.Count;
 
-    public void DrawFrame(SceneGraph graph, HostCamera camera, bool shadows, Action drawOverlay)
+    /// <param name="present">Whether the frame is put on the screen; a capture's last frame is only read back.</param>
+    public void DrawFrame(SceneGraph graph, HostCamera camera, bool shadows, Action drawOverlay, bool present = true)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         frame++;
@@ -136,7 +138,7 @@ public sealed class WorldRenderer : IDisposable
         // what the world covers is then never filled twice. See-through surfaces still blend over them.
         EndMode3D();
         Rlgl.SetCullFace(1);
-        BackdropPainter.DrawBehind(camera, settings, time, sceneWidth, sceneHeight);
+        BackdropPainter.DrawBehind(camera, settings, time, sceneWidth, sceneHeight, shapes);
         SetUpCamera(camera);
         visible.Sort(farthestFirst);
         Rlgl.DisableDepthMask();
@@ -149,7 +151,7 @@ public sealed class WorldRenderer : IDisposable
         triangles += particleTriangles;
         EndMode3D();
         Rlgl.SetClipPlanes(defaultNear, defaultFar);
-        float flash = WeatherPainter.Draw(settings.Backdrop, camera, time, sceneWidth, sceneHeight);
+        float flash = WeatherPainter.Draw(settings.Backdrop, camera, time, sceneWidth, sceneHeight, shapes);
         if (smooth)
         {
             // The edge filter writes every pixel anyway: it lays the flash on as it goes.
@@ -158,11 +160,14 @@ public sealed class WorldRenderer : IDisposable
             smoothing.Present(width, height);
             drawCalls++;
         }
-        else WeatherPainter.DrawFlash(flash, sceneWidth, sceneHeight);
+        else WeatherPainter.DrawFlash(flash, sceneWidth, sceneHeight, shapes.Flat);
 
         drawOverlay();
-        if (smooth) HandOverPicture();
-        else EndDrawing();
+        if (present)
+        {
+            if (smooth) HandOverPicture();
+            else EndDrawing();
+        }
 
         meshes.EndFrame(frame);
         DrawCalls = drawCalls;
@@ -193,6 +198,16 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Gl.Flush();
         pictureWaiting = true;
+    }
+
+    /// <summary>
+    /// Lets go of the shadow maps (the cached one is 8 MB) once the last frame has been drawn, before its picture
+    /// is read back and compressed; frames drawn after this have no shadows.
+    /// </summary>
+    public void ReleaseShadowMaps()
+    {
+        shadowPass?.Dispose();
+        shadowPass = null;
     }
 
     /// <summary>Binds the two shadow maps to their texture units; ids of 0 unbind them.</summary>
@@ -303,6 +318,7 @@ public sealed class WorldRenderer : IDisposable
         textures.Dispose();
         unsafe { MemFree(depthMaterial.Maps); }
         UnloadShader(depth);
+        shapes.Dispose();
         lit.Dispose();
     }
 }

@@ -72,8 +72,7 @@ internal sealed class UiDraw(FontSet fonts) : IDisposable
             float w = MathF.Max(1f, MathF.Round(outlineWidth));
             if (OutlinedText.Fits(font, size, w))
             {
-                outlined.Begin(font, size, w, outline);
-                Draw(font, text, at, size, color);
+                Draw(outlined.Begin(font, size, w, outline), text, at, size, color);
                 OutlinedText.End();
                 return;
             }
@@ -105,6 +104,9 @@ internal sealed class UiDraw(FontSet fonts) : IDisposable
         int n = Encoding.UTF8.GetBytes(text, utf8);
         utf8[n] = 0;
     }
+
+    /// <summary>Call after each frame's drawing.</summary>
+    public void EndFrame() => outlined.EndFrame();
 
     public void Dispose() => outlined.Dispose();
 }

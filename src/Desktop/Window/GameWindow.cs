@@ -66,6 +66,7 @@ public sealed class GameWindow : IDisposable
     private int fullscreenSetting = -1;
     private int vsyncSetting = -1;
     private bool drawnAny;
+    private bool lastFrame;
 
     private GameWindow(WindowSettings settings)
     {
@@ -158,8 +159,17 @@ public sealed class GameWindow : IDisposable
     /// then drawing. With <paramref name="capturePath"/>, the finished picture (without the window's
     /// own overlays) is written there as a PNG; returns false if that failed.
     /// </summary>
-    public bool Frame(float dt, string? capturePath = null)
+    public bool Frame(float dt, string? capturePath = null) => Frame(dt, capturePath, last: false);
+
+    /// <summary>
+    /// A capture's last frame, written to <paramref name="path"/> like <see cref="Frame(float, string?)"/> but
+    /// not put on the screen: the process ends with it, and showing it held that end up by about 5 ms.
+    /// </summary>
+    public bool LastFrame(float dt, string path) => Frame(dt, path, last: true);
+
+    private bool Frame(float dt, string? capturePath, bool last)
     {
+        lastFrame = last;
         if (interactive)
         {
             HandleWindowKeys();
@@ -187,7 +197,7 @@ public sealed class GameWindow : IDisposable
         if (engine != null && camera != null)
         {
             bool shadows = Shadows ?? RenderSettings.Current.ShadowsEnabled;
-            renderer.DrawFrame(engine.Graph, camera, shadows, drawOverlay);
+            renderer.DrawFrame(engine.Graph, camera, shadows, drawOverlay, present: !last);
         }
         else
         {
@@ -195,8 +205,9 @@ public sealed class GameWindow : IDisposable
             BeginDrawing();
             ClearBackground(Color.Black);
             drawOverlay();
-            EndDrawing();
+            if (!last) EndDrawing();
         }
+        draw.EndFrame();
         frameTimes.Record(GetFrameTime() * 1000.0, LastUpdateMs, LastDrawMs);
         if (path != null && capturePath == null)
         {
@@ -227,6 +238,8 @@ public sealed class GameWindow : IDisposable
         if (captureTo != null)
         {
             Rlgl.DrawRenderBatchActive(); // what is batched must be in the picture
+            // The last frame is not drawn again: its shadow maps make room for the picture's read-back and compression.
+            if (lastFrame) renderer.ReleaseShadowMaps();
             captureSaved = Screenshot.Save(captureTo);
             captureTo = null;
         }

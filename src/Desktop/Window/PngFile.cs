@@ -6,60 +6,116 @@ using System.Runtime.Intrinsics;
 namespace Derby.Desktop.Window;
 
 /// <summary>
-/// An opaque picture written as an 8-bit RGB PNG, a row at a time from the top, straight to its file.
-/// The rows go unfiltered through the fastest deflate: a window-sized picture takes about 15 ms, where
-/// the general-purpose encoder that tries every filter on every row took over a hundred, and the file
-/// comes out about as small. A file left unfinished is deleted.
+/// An opaque picture written as an 8-bit RGB PNG. The rows go unfiltered through the fastest deflate (an
+/// encoder that tries every filter on every row took over a hundred milliseconds for a window), in bands of
+/// rows compressed at once on the thread pool: on one thread, a window's picture held up a capture's last
+/// frame about 10 ms. Each band is a run of deflate blocks of its own, ended on a byte boundary, so that the
+/// runs follow one another as one stream; a band only misses the repeats it could have found in the band
+/// above. A file left unfinished is deleted.
 /// </summary>
-internal sealed class PngFile : IDisposable
+internal static class PngFile
 {
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
     private const byte ColourTypeRgb = 2;
     private const byte BitDepth = 8;
     private const byte NoFilter = 0;
 
-    private readonly string path;
-    private readonly int width, height;
-    private readonly byte[] row;
-    private readonly FileStream file;
-    private readonly ZLibStream zlib;
-    private int rowsAdded;
-    private bool finished;
+    /// <summary>The zlib stream's two leading bytes: deflate with a 32 KB window, compressed for speed.</summary>
+    private static ReadOnlySpan<byte> ZlibHeader => [0x78, 0x01];
 
-    private PngFile(string path, int width, int height)
-    {
-        this.path = path;
-        this.width = width;
-        this.height = height;
-        row = new byte[width * 3 + 1];
-        row[0] = NoFilter;
-        file = new FileStream(path, FileMode.Create, FileAccess.Write);
-        file.Write(Signature);
-        Span<byte> header = stackalloc byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
-        header[8] = BitDepth;
-        header[9] = ColourTypeRgb;
-        header[10] = header[11] = header[12] = 0; // deflate, adaptive filtering, not interlaced
-        WriteChunk(file, "IHDR"u8, header);
-        zlib = new ZLibStream(new DataChunks(file), CompressionLevel.Fastest);
-    }
+    /// <summary>Rows a band has at least, so that a small picture is not cut finer than is worth a thread.</summary>
+    private const int MinBandRows = 32;
+    private const int MaxBands = 8;
 
-    /// <summary>Starts the file at <paramref name="path"/>; throws as a file does when it cannot be made.</summary>
-    public static PngFile Create(string path, int width, int height)
+    /// <summary>
+    /// Writes the picture in <paramref name="rgba"/>, four bytes a pixel (the fourth, alpha, is left out), its
+    /// rows from the top, or from the bottom as the GL reads them back when <paramref name="bottomUp"/>.
+    /// Throws as a file does when it cannot be written.
+    /// </summary>
+    public static void Write(string path, int width, int height, byte[] rgba, bool bottomUp = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        return new PngFile(path, width, height);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, width * height * 4);
+        int bands = Math.Clamp(Math.Min(height / MinBandRows, Environment.ProcessorCount), 1, MaxBands);
+        var compressed = new MemoryStream[bands];
+        var checksums = new uint[bands];
+        int rowsPerBand = (height + bands - 1) / bands;
+        Parallel.For(0, bands, band =>
+        {
+            int top = band * rowsPerBand, rows = Math.Min(rowsPerBand, height - top);
+            compressed[band] = Compress(rgba, width, height, top, rows, bottomUp, last: band == bands - 1, out checksums[band]);
+        });
+
+        uint checksum = checksums[0];
+        for (int band = 1; band < bands; band++)
+        {
+            int rows = Math.Min(rowsPerBand, height - band * rowsPerBand);
+            checksum = Adler32.Combine(checksum, checksums[band], (long)rows * (width * 3 + 1));
+        }
+        var trailer = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(trailer, checksum);
+
+        var file = new FileStream(path, FileMode.Create, FileAccess.Write);
+        try
+        {
+            file.Write(Signature);
+            Span<byte> header = stackalloc byte[13];
+            BinaryPrimitives.WriteInt32BigEndian(header, width);
+            BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
+            header[8] = BitDepth;
+            header[9] = ColourTypeRgb;
+            header[10] = header[11] = header[12] = 0; // deflate, adaptive filtering, not interlaced
+            WriteChunk(file, "IHDR"u8, header);
+            WriteChunk(file, "IDAT"u8, ZlibHeader);
+            foreach (var band in compressed) WriteChunk(file, "IDAT"u8, band.GetBuffer().AsSpan(0, (int)band.Length));
+            WriteChunk(file, "IDAT"u8, trailer);
+            WriteChunk(file, "IEND"u8, []);
+            file.Dispose();
+        }
+        catch
+        {
+            file.Dispose();
+            File.Delete(path);
+            throw;
+        }
     }
 
-    /// <summary>Adds the next row down, four bytes a pixel (the fourth, alpha, is left out).</summary>
-    public void AddRow(ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// Deflates one band's rows, each led by its filter byte; all but the <paramref name="last"/> band end on a
+    /// byte boundary without the stream's final block. Returns the Adler-32 of the band's uncompressed bytes too.
+    /// </summary>
+    private static MemoryStream Compress(byte[] rgba, int width, int height, int top, int rows, bool bottomUp, bool last, out uint checksum)
     {
-        if (rowsAdded == height) throw new InvalidOperationException("the picture has all its rows");
-        ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, width * 4);
+        var output = new MemoryStream(rows * width); // about what a window's rows come to, compressed
+        var deflate = new DeflateStream(output, CompressionLevel.Fastest, leaveOpen: true);
+        var row = new byte[width * 3 + 1];
+        row[0] = NoFilter;
+        checksum = Adler32.Start;
+        for (int y = top; y < top + rows; y++)
+        {
+            int source = bottomUp ? height - 1 - y : y;
+            DropAlpha(rgba.AsSpan(source * width * 4, width * 4), row, width);
+            deflate.Write(row);
+            checksum = Adler32.Add(checksum, row);
+        }
+        if (last)
+        {
+            deflate.Dispose();
+            return output;
+        }
+        deflate.Flush(); // to a byte boundary, the stream left open
+        long flushed = output.Length;
+        deflate.Dispose(); // its native state; the final block it adds is cut off
+        output.SetLength(flushed);
+        return output;
+    }
+
+    /// <summary>One row's pixels into <paramref name="row"/> after its filter byte, three bytes each.</summary>
+    private static void DropAlpha(ReadOnlySpan<byte> rgba, byte[] row, int width)
+    {
         int x = 0, o = 1;
-        // Four pixels at a time, their alpha dropped; each store writes four bytes past its twelve, which the next one overwrites.
+        // Four pixels at a time; each store writes four bytes past its twelve, which the next one overwrites.
         for (; x + 4 <= width && o + Vector128<byte>.Count <= row.Length; x += 4, o += 12)
             Vector128.Shuffle(Vector128.Create(rgba.Slice(x * 4, Vector128<byte>.Count)),
                 Vector128.Create((byte)0, 1, 2, 4, 5, 6, 8, 9, 10, 12, 13, 14, 15, 15, 15, 15)).CopyTo(row.AsSpan(o));
@@ -69,25 +125,6 @@ internal sealed class PngFile : IDisposable
             row[o + 1] = rgba[x * 4 + 1];
             row[o + 2] = rgba[x * 4 + 2];
         }
-        zlib.Write(row);
-        rowsAdded++;
-    }
-
-    /// <summary>Ends the file, once every row has been added.</summary>
-    public void Finish()
-    {
-        if (rowsAdded != height) throw new InvalidOperationException($"the picture has {rowsAdded} of its {height} rows");
-        zlib.Dispose(); // the last of the picture's data
-        WriteChunk(file, "IEND"u8, []);
-        file.Dispose();
-        finished = true;
-    }
-
-    public void Dispose()
-    {
-        if (finished) return;
-        file.Dispose();
-        File.Delete(path);
     }
 
     private static void WriteChunk(Stream to, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
@@ -102,49 +139,5 @@ internal sealed class PngFile : IDisposable
         crc.Append(data);
         BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
         to.Write(word);
-    }
-
-    /// <summary>The compressed picture cut into data chunks as it comes, so that it is never held whole.</summary>
-    private sealed class DataChunks(Stream file) : Stream
-    {
-        private const int ChunkBytes = 64 * 1024;
-        private readonly byte[] buffer = new byte[ChunkBytes];
-        private int filled;
-
-        public override void Write(ReadOnlySpan<byte> data)
-        {
-            while (data.Length > 0)
-            {
-                int n = Math.Min(data.Length, ChunkBytes - filled);
-                data[..n].CopyTo(buffer.AsSpan(filled));
-                filled += n;
-                data = data[n..];
-                if (filled == ChunkBytes) Flush();
-            }
-        }
-
-        public override void Write(byte[] data, int offset, int count) => Write(data.AsSpan(offset, count));
-
-        public override void Flush()
-        {
-            if (filled == 0) return;
-            WriteChunk(file, "IDAT"u8, buffer.AsSpan(0, filled));
-            filled = 0;
-        }
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing) Flush();
-            base.Dispose(disposing);
-        }
-
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override int Read(byte[] data, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }

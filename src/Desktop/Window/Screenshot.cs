@@ -6,8 +6,8 @@ namespace Derby.Desktop.Window;
 
 /// <summary>
 /// Writes what is on the screen to a PNG at an exact path (raylib's own screenshot keeps only the file
-/// name). The picture is read back a strip at a time: raylib's read-back holds two whole copies of it,
-/// 7 MB for a 1280×720 window, at the moment the first frame's memory is at its highest.
+/// name). The picture is read back into one copy of it, a strip at a time: raylib's read-back holds two
+/// whole copies, and a software driver makes itself a copy of all that is read in one call.
 /// </summary>
 internal static unsafe class Screenshot
 {
@@ -16,21 +16,16 @@ internal static unsafe class Screenshot
     public static bool Save(string path)
     {
         int width = GetRenderWidth(), height = GetRenderHeight();
-        var strip = new byte[width * 4 * StripRows];
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4); // every byte is read back into
+        fixed (byte* rgba = pixels)
+        {
+            for (int bottom = 0; bottom < height; bottom += StripRows)
+                Gl.ReadPixels(0, bottom, width, Math.Min(StripRows, height - bottom), Gl.Rgba, Gl.UnsignedByte, rgba + (long)bottom * width * 4);
+        }
         try
         {
-            using var png = PngFile.Create(path, width, height);
-            fixed (byte* pixels = strip)
-            {
-                for (int top = 0; top < height; top += StripRows)
-                {
-                    int rows = Math.Min(StripRows, height - top);
-                    // The GL counts rows from the bottom of the window up.
-                    Gl.ReadPixels(0, height - top - rows, width, rows, Gl.Rgba, Gl.UnsignedByte, pixels);
-                    for (int r = rows - 1; r >= 0; r--) png.AddRow(strip.AsSpan(r * width * 4, width * 4));
-                }
-            }
-            png.Finish();
+            // The GL counts rows from the bottom of the window up.
+            PngFile.Write(path, width, height, pixels, bottomUp: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

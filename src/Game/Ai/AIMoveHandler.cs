@@ -2,6 +2,7 @@ using Derby.Game.Fx;
 using Derby.Game.Race;
 using Derby.Game.Rider;
 using Derby.Host.Platform;
+using Derby.Host.Rendering;
 using Derby.Host.Time;
 
 namespace Derby.Game.Ai;
@@ -48,9 +49,16 @@ public sealed class AIMoveHandler : Bicycle
 
     public void ReadyToGo() => readyToGo = true;
 
+    /// <summary>
+    /// A wreck's ground probe only sets its air drag, once, and turns its dust on and off: with the drag set
+    /// and nobody watching, nothing reads its answer. The brain stops at the crash and the sound mutes it.
+    /// </summary>
+    private bool WreckProbeUnread => isDead && rb.AngularDrag == AirAngularDrag && Viewing.Unseen;
+
     /// <summary>The probes run before the start too, so that a rider tipped over at the line still crashes.</summary>
     public override void OnFrame()
     {
+        if (WreckProbeUnread) return;
         AimProbes();
         Probe(Clock.DeltaTime);
     }

@@ -65,6 +65,7 @@ public abstract class Bicycle : Behaviour, IStopSpeed
     private float startAcceleration;
     private float rotationSpeedUpCounter;
     private float rotateDumpening;
+    private readonly ProbeAnswers answers = new();
 
     /// <summary>The base speeds that <see cref="SlowDown"/> works from.</summary>
     public float StartTopSpeed => startTopSpeed;
@@ -128,7 +129,8 @@ public abstract class Bicycle : Behaviour, IStopSpeed
     /// <summary>Runs the ground, crash and wheelie probes from where <see cref="AimProbes"/> put them.</summary>
     protected void Probe(float dt)
     {
-        if (BikeProbes.Ground(origin, direction, sphereRadius, maxDistance, layerMask))
+        answers.For(Engine.TotalPhysicsSteps, origin, dieOrigin, direction, sphereRadius, maxDistance, layerMask, dieLayerMask, wheelieMask);
+        if (answers.Ground ??= BikeProbes.Ground(origin, direction, sphereRadius, maxDistance, layerMask))
         {
             isGrounded = true;
             if (dust != null) dust.EmissionEnabled = true;
@@ -143,14 +145,14 @@ public abstract class Bicycle : Behaviour, IStopSpeed
 
         // A wreck has crashed once and for all, and rears up on no wheelie ramp: only its ground probe still counts.
         if (isDead) return;
-        if (BikeProbes.Crash(dieOrigin, direction, dieLayerMask))
+        if (answers.Crash ??= BikeProbes.Crash(dieOrigin, direction, dieLayerMask))
         {
             Crashed();
             return;
         }
 
         // A wheelie ramp pulls only a bike on the ground, and the next frame's probes come before the ground is read again.
-        if (isGrounded && BikeProbes.Wheelie(origin, direction, wheelieMask))
+        if (isGrounded && (answers.Wheelie ??= BikeProbes.Wheelie(origin, direction, wheelieMask)))
         {
             isWheelie = true;
             rotateDumpening = rb.Velocity.Length() * WheelieRateFactor;

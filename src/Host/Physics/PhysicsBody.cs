@@ -77,7 +77,20 @@ internal sealed class PhysicsBody
         int mask = 0;
         for (int i = 0; i < Colliders.Count; i++) mask |= 1 << Colliders[i].WorldLayer;
         LayerMask = mask;
+        World.BodyLayersChanged(this);
     }
+
+    /// <summary>The shapes the body carries in the tree.</summary>
+    public IReadOnlyList<RigidBodyShape> Shapes => shapes;
+
+    /// <summary>A static holder whose shapes the query grid looks at one by one, not by cell; see <see cref="StaticLeafGrid"/>.</summary>
+    public bool Loose { get; set; }
+
+    /// <summary>How many joints keep this body from colliding with another; see <see cref="PhysicsWorld.IgnorePair"/>.</summary>
+    public int IgnoredPairs { get; set; }
+
+    /// <summary>The layers under which the query grid lists a loose holder.</summary>
+    public int LooseLayers { get; set; }
 
     /// <summary>Whether the body's shapes are passive in the tree; see <see cref="KinematicParking"/>.</summary>
     public bool Parked { get; private set; }
@@ -201,6 +214,7 @@ internal sealed class PhysicsBody
             int node = ((IDynamicTreeProxy)s).NodePtr;
             if (node >= 0 && !nodes[node].ExpandedBox.Contains(box)) tree.Update(s);
         }
+        World.Grid.Loosen(this);
     }
 
     /// <summary>Records the transform's pose as it reads now, so that only later writes count as teleports.</summary>
@@ -281,6 +295,7 @@ internal sealed class PhysicsBody
 
     public void Destroy()
     {
+        if (IsStatic) World.Grid.Forget(this);
         World.ForgetShapes(shapes);
         shapes.Clear();
         World.Jitter.Remove(Jitter);

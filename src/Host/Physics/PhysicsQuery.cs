@@ -24,8 +24,8 @@ public static class PhysicsQuery
     private static JVector collectDirection;
 
     private static readonly DynamicTree.RayCastFilterPre RayFilter = Accepts;
-    private static readonly DynamicTree.RayCastFilterPost OutsideFilter = StartsOutside;
     private static readonly DynamicTree.RayCastFilterPost CollectFilter = Collect;
+    private static readonly JVector Down = new(0f, -1f, 0f);
 
     /// <summary>Whether queries report trigger volumes unless told otherwise; true by default.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
@@ -36,7 +36,16 @@ public static class PhysicsQuery
         hit = default;
         if (!Prepare(direction, layerMask, triggers, out var dir, out var world)) return false;
         var tree = world.Jitter.DynamicTree;
-        if (!tree.RayCast(origin, dir, maxDistance, RayFilter, OutsideFilter, out var proxy, out var normal, out float lambda)) return false;
+        // Straight down, as the riders look at the course, the grid answers unless two hits lie too close to call.
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = JVector.Zero;
+        float lambda = 0f;
+        var found = dir == Down && world.Grid.Prepare()
+            ? RayWalk.StraightDown(world.Grid, tree, origin, maxDistance, layerMask, out proxy, out normal, out lambda)
+            : RayWalk.Found.Undecided;
+        if (found == RayWalk.Found.Undecided)
+            found = RayWalk.Nearest(tree, origin, dir, maxDistance, out proxy, out normal, out lambda) ? RayWalk.Found.Hit : RayWalk.Found.Nothing;
+        if (found == RayWalk.Found.Nothing) return false;
         hit = Hit(proxy!, origin + (Vector3)dir * lambda, normal, lambda);
         return true;
     }
@@ -111,7 +120,7 @@ public static class PhysicsQuery
     {
         if (!(radius > 0f) || !Prepare(direction, layerMask, triggers, out var dir, out var world)) return false;
         var sweep = new SphereSweep(origin, dir, radius, maxDistance) { FirstHitOnly = true };
-        sweep.Run(world.Jitter.DynamicTree);
+        if (!world.Grid.Prepare() || !sweep.RunOnGrid(world.Grid, world.Jitter.DynamicTree, layerMask)) sweep.Run(world.Jitter.DynamicTree);
         return sweep.Triangle != null || sweep.Shape != null;
     }
 
@@ -125,6 +134,9 @@ public static class PhysicsQuery
     {
         // Queries run on the one game thread.
         private static int[] stack = new int[64];
+
+        /// <summary>How much wider than the sphere the grid is searched: far more than the entry test's rounding.</summary>
+        private const float GridMargin = 0.1f;
 
         /// <summary>The nearest hit: a triangle, or another shape, at <see cref="Distance"/>.</summary>
         public MeshTriangle? Triangle;
@@ -171,6 +183,45 @@ public static class PhysicsQuery
                     if (right) stack[count++] = node.Right;
                 }
             }
+        }
+
+        /// <summary>
+        /// A first-hit check answered from the query grid. Whether a shape is hit depends on its own box
+        /// and shape alone: a branch's box holds its shapes' boxes, and the entry test cannot pass a shape's
+        /// box and fail the branch's, so the walk meets every shape whose box passes. The grid gives all
+        /// those and more, each put to the walk's own tests. False when the sweep is not a plain number.
+        /// </summary>
+        public bool RunOnGrid(StaticLeafGrid grid, DynamicTree tree, int layerMask)
+        {
+            Vector3 dir = direction;
+            var end = origin + dir * Distance;
+            var grow = new Vector3(radius + GridMargin);
+            var low = Vector3.Min(origin, end) - grow;
+            var high = Vector3.Max(origin, end) + grow;
+            if (!float.IsFinite(low.X) || !float.IsFinite(low.Y) || !float.IsFinite(low.Z) ||
+                !float.IsFinite(high.X) || !float.IsFinite(high.Y) || !float.IsFinite(high.Z)) return false;
+            var nodes = tree.Nodes;
+            var inverse = new Vector3(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
+            var support = SupportPrimitives.CreateSphere(radius);
+            JVector from = origin;
+            grid.Cells(low.X, low.Z, high.X, high.Z, out int column0, out int row0, out int column1, out int row1);
+            for (int row = row0; row <= row1; row++)
+                for (int column = column0; column <= column1; column++)
+                    foreach (ref readonly var leaf in grid.Cell(column, row))
+                        if (leaf.Min.X <= high.X && leaf.Max.X >= low.X && leaf.Min.Y <= high.Y && leaf.Max.Y >= low.Y &&
+                            leaf.Min.Z <= high.Z && leaf.Max.Z >= low.Z && Layers.InMask(leaf.Layer, layerMask) &&
+                            TestLeaf(leaf.Shape, nodes, inverse, support, from)) return true;
+            foreach (var leaf in grid.Unfiled(layerMask))
+                if (TestLeaf(leaf, nodes, inverse, support, from)) return true;
+            return true;
+        }
+
+        /// <summary>The walk's tests of one shape, its box first; true once something is hit.</summary>
+        private bool TestLeaf(IDynamicTreeProxy leaf, ReadOnlySpan<DynamicTree.Node> nodes, Vector3 inverse, in SupportPrimitives.Sphere support, in JVector from)
+        {
+            if (!StaticLeafGrid.InTree(leaf, nodes) || !Enters(nodes[leaf.NodePtr].ExpandedBox, inverse, out _)) return false;
+            Test(leaf, support, from);
+            return Triangle != null || Shape != null;
         }
 
         private void Test(IDynamicTreeProxy proxy, in SupportPrimitives.Sphere support, in JVector from)
@@ -264,7 +315,7 @@ public static class PhysicsQuery
         return true;
     }
 
-    private static bool Accepts(IDynamicTreeProxy proxy) =>
+    internal static bool Accepts(IDynamicTreeProxy proxy) =>
         IColliderShape.Of(proxy) is { } c &&
         Layers.InMask(c.WorldLayer, activeMask) &&
         (activeTriggers || !c.IsTrigger);

@@ -82,6 +82,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Parking = new KinematicParking(this);
         Contacts = new ContactTracker(this);
         Notifier = new Notifier(this);
+        Grid = new StaticLeafGrid(this);
         mixMaterials = MixMaterials;
         JitterReserve.Reserve(Jitter);
         JitterReserve.WarmUp();
@@ -113,6 +114,21 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal IReadOnlyList<PhysicsBody> Bodies => bodies;
 
     internal IReadOnlyList<Collider> TriggerColliders => triggers;
+
+    /// <summary>The static holders of colliders that have no rigid body above them.</summary>
+    internal IReadOnlyList<PhysicsBody> Statics => statics;
+
+    internal StaticLeafGrid Grid { get; }
+
+    /// <summary>Counts changes to which bodies carry colliders on which layers.</summary>
+    internal int BodyLayersVersion { get; private set; }
+
+    /// <summary>A body's colliders were found again, or one moved to another layer.</summary>
+    internal void BodyLayersChanged(PhysicsBody body)
+    {
+        if (body.IsStatic) Grid.Loosen(body);
+        else BodyLayersVersion++;
+    }
 
     public void Step(float dt)
     {
@@ -156,6 +172,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         rb.Attach(body);
         body.Jitter.BeginCollide += mixMaterials;
         bodies.Add(body);
+        BodyLayersVersion++;
         // Room for every body to write, made while a body joins: a crash turns a rider's bones dynamic
         // in the middle of a race, and the lists would grow then.
         writers.EnsureCapacity(bodies.Count);
@@ -181,6 +198,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Contacts.Forget(body);
         rb.Release();
         bodies.Remove(body);
+        BodyLayersVersion++;
         orphans.AddRange(body.Colliders);
         body.Colliders.Clear();
         body.Destroy();
@@ -262,10 +280,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
         int count = ignoredPairs.GetValueOrDefault(key) + (ignore ? 1 : -1);
         if (count > 0) ignoredPairs[key] = count;
         else ignoredPairs.Remove(key);
+        a.IgnoredPairs += ignore ? 1 : -1;
+        b.IgnoredPairs += ignore ? 1 : -1;
     }
 
+    // Asked for every pair the broad phase keeps, on every step: a wheel and the course's triangles are
+    // told apart by the course, which no joint holds, before any look-up.
     internal bool IgnoresPair(PhysicsBody? a, PhysicsBody? b) =>
-        ignoredPairs.Count > 0 && a != null && b != null && ignoredPairs.ContainsKey(Notice.PairKey(a.Id, b.Id));
+        a is { IgnoredPairs: > 0 } && b is { IgnoredPairs: > 0 } && ignoredPairs.ContainsKey(Notice.PairKey(a.Id, b.Id));
 
     /// <summary>The body of the nearest rigid body at or above the collider, or null.</summary>
     private static PhysicsBody? FindBodyFor(Collider c)

@@ -117,10 +117,15 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body == home || !Meets(box, body)) continue;
+            if (body == home) continue;
+            // A parked body whose reach lies wholly in the trigger's box has every shape's box in it too:
+            // the course's waypoints are long volumes that riders spend most of a race inside, and working
+            // out the bones' boxes there only to find them inside was most of the scan.
+            bool within = body.BoxesBehind && Contains(box, body.Bounds);
+            if (!within && !Meets(box, body)) continue;
             var colliders = body.Colliders;
             for (int k = 0; k < colliders.Count; k++)
-                if (colliders[k].Shape is { } otherShape) Consider(trigger, shape, home, colliders[k], otherShape, body, upright);
+                if (colliders[k].Shape is { } otherShape) Consider(trigger, shape, home, colliders[k], otherShape, body, upright, within);
         }
 
         // A trigger carried by a body also meets static colliders, which only the tree knows.
@@ -129,11 +134,12 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         world.Jitter.DynamicTree.Query(candidates, box);
         for (int k = 0; k < candidates.Count; k++)
             if (IColliderShape.Of(candidates[k]) is { Body: { IsStatic: true } holder } other)
-                Consider(trigger, shape, home, other, (RigidBodyShape)candidates[k], holder, upright);
+                Consider(trigger, shape, home, other, (RigidBodyShape)candidates[k], holder, upright, within: false);
     }
 
+    /// <param name="within">The other shape's box is known to lie in the trigger's box (its own box is not worked out then).</param>
     private void Consider(Collider trigger, RigidBodyShape shape, PhysicsBody home, Collider other, RigidBodyShape otherShape,
-        PhysicsBody otherBody, bool upright)
+        PhysicsBody otherBody, bool upright, bool within)
     {
         if (other == trigger) return;
         // Two triggers: the one with the smaller id reports the pair.
@@ -141,13 +147,12 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         if (!Layers.CanCollide(trigger.WorldLayer, other.WorldLayer)) return;
         // Boxes apart, shapes apart: most candidates end here, before the exact test.
         var box = shape.WorldBoundingBox;
-        var otherBox = otherShape.WorldBoundingBox;
-        if (!Overlaps(box, otherBox)) return;
+        if (!within && !Overlaps(box, otherShape.WorldBoundingBox)) return;
         long key = Notice.PairKey(trigger.Id, other.Id);
         if (next.ContainsKey(key)) return;
         var a = home.Jitter;
         var b = otherBody.Jitter;
-        if (!(upright && Contains(box, otherBox)) &&
+        if (!(upright && (within || Contains(box, otherShape.WorldBoundingBox))) &&
             !NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position)) return;
         next[key] = new Pair(trigger, other);
     }
