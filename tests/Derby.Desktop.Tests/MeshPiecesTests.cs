@@ -8,13 +8,15 @@ namespace Derby.Desktop.Tests;
 public class MeshPiecesTests
 {
     [Theory]
-    [InlineData(40f, 14f, 8f, 4, 0)]     // longest across x
-    [InlineData(40f, 14f, 620f, 62, 2)]  // a long stretch of ground along z
-    [InlineData(6f, 14f, 12f, 1, 2)]     // about one piece long: left whole
-    [InlineData(2f, 1f, 3f, 1, 2)]
-    public void A_box_is_cut_along_its_longest_side_into_pieces_about_a_piece_long(float x, float y, float z, int count, int axis)
+    [InlineData(40f, 14f, 8f, MeshPieces.PieceLength, 4, 0)]        // longest across x
+    [InlineData(40f, 14f, 620f, MeshPieces.PieceLength, 62, 2)]     // a long stretch of ground along z
+    [InlineData(6f, 14f, 12f, MeshPieces.PieceLength, 1, 2)]        // about one piece long: left whole
+    [InlineData(2f, 1f, 3f, MeshPieces.PieceLength, 1, 2)]
+    [InlineData(320f, 5f, 2600f, MeshPieces.ViewPieceLength, 16, 2)] // the land beside a whole course
+    [InlineData(130f, 20f, 140f, MeshPieces.ViewPieceLength, 1, 2)]  // a stretch of scenery: left whole
+    public void A_box_is_cut_along_its_longest_side_into_pieces_about_a_piece_long(float x, float y, float z, float pieceLength, int count, int axis)
     {
-        var pieces = MeshPieces.Along(new Bounds(new Vector3(-1f, -2f, 5f), new Vector3(-1f + x, -2f + y, 5f + z)));
+        var pieces = MeshPieces.Along(new Bounds(new Vector3(-1f, -2f, 5f), new Vector3(-1f + x, -2f + y, 5f + z)), pieceLength);
         Assert.Equal(count, pieces.Count);
         if (count > 1) Assert.Equal(axis, pieces.Axis);
     }

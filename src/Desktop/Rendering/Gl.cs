@@ -32,6 +32,9 @@ internal static unsafe partial class Gl
     public const int TextureSwizzleB = 0x8E44;
     public const int TextureSwizzleA = 0x8E45;
 
+    [LibraryImport(Library, EntryPoint = "glFlush")]
+    public static partial void Flush();
+
     [LibraryImport(Library, EntryPoint = "glReadPixels")]
     public static partial void ReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
 

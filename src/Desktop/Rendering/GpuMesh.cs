@@ -128,9 +128,9 @@ internal sealed class GpuMesh : IDisposable
 
     /// <summary>
     /// Copies <paramref name="source"/> to the GPU; <paramref name="dynamic"/> for buffers rewritten every frame;
-    /// <paramref name="inPieces"/> to cut a long, unchanging mesh into <see cref="MeshPieces"/>.
+    /// <paramref name="pieceLength"/> to cut a long, unchanging mesh into <see cref="MeshPieces"/> about that long (0: whole).
     /// </summary>
-    public static GpuMesh Upload(HostMesh source, bool dynamic, bool inPieces = false)
+    public static GpuMesh Upload(HostMesh source, bool dynamic, float pieceLength = 0f)
     {
         var gpu = new GpuMesh(source);
         if (dynamic)
@@ -138,7 +138,7 @@ internal sealed class GpuMesh : IDisposable
             gpu.SkinnedPositions = new Vector3[source.VertexCount];
             gpu.SkinnedNormals = new Vector3[source.VertexCount];
         }
-        var cut = inPieces && !dynamic ? MeshPieces.Along(source.Bounds) : MeshPieces.Whole;
+        var cut = pieceLength > 0f && !dynamic ? MeshPieces.Along(source.Bounds, pieceLength) : MeshPieces.Whole;
         gpu.InPieces = cut.Count > 1;
         gpu.Build(cut, dynamic);
         return gpu;

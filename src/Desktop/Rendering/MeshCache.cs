@@ -24,24 +24,24 @@ internal sealed class MeshCache : IDisposable
 
     /// <summary>
     /// The GPU copy of <paramref name="mesh"/> for <paramref name="owner"/>, uploaded if it is new or changed;
-    /// <paramref name="inPieces"/> cuts a long one into pieces (see <see cref="GpuMesh.Upload"/>).
+    /// <paramref name="pieceLength"/> cuts a long one into pieces (see <see cref="GpuMesh.Upload"/>).
     /// </summary>
-    public GpuMesh Get(object owner, HostMesh mesh, bool dynamic, long frame, bool inPieces = false)
+    public GpuMesh Get(object owner, HostMesh mesh, bool dynamic, long frame, float pieceLength = 0f)
     {
         if (!entries.TryGetValue(owner, out var gpu) || gpu.Source != mesh || gpu.Version != mesh.Version)
         {
             gpu?.Dispose();
-            gpu = (dynamic ? TakeOrphan(mesh) : null) ?? Upload(mesh, dynamic, inPieces);
+            gpu = (dynamic ? TakeOrphan(mesh) : null) ?? Upload(mesh, dynamic, pieceLength);
             entries[owner] = gpu;
         }
         gpu.LastUsedFrame = frame;
         return gpu;
     }
 
-    private GpuMesh Upload(HostMesh mesh, bool dynamic, bool inPieces)
+    private GpuMesh Upload(HostMesh mesh, bool dynamic, float pieceLength)
     {
         UploadsThisFrame++;
-        return GpuMesh.Upload(mesh, dynamic, inPieces);
+        return GpuMesh.Upload(mesh, dynamic, pieceLength);
     }
 
     /// <summary>Takes the skinned copy of <paramref name="mesh"/> away from a destroyed renderer, if there is one.</summary>

@@ -59,8 +59,9 @@ internal sealed class SceneCollector
     private void AddStatic(MeshRenderer r, Mesh mesh)
     {
         if (mesh.VertexCount == 0) return;
-        // A receiver of shadows in pieces: only the pieces near a caster look up its shadow.
-        var gpu = cache.Get(mesh, mesh, dynamic: false, frame, inPieces: r.ReceiveShadows);
+        // A receiver of shadows in pieces: only the pieces near a caster look up its shadow. Any other long mesh
+        // in longer pieces: the view skips those it does not see.
+        var gpu = cache.Get(mesh, mesh, dynamic: false, frame, r.ReceiveShadows ? MeshPieces.PieceLength : MeshPieces.ViewPieceLength);
         var world = r.Transform.LocalToWorld;
         var box = mesh.Bounds.Transformed(world);
         Add(r, gpu, Matrix4x4.Transpose(world), box);

@@ -121,7 +121,7 @@ internal sealed class ShadowPass : IDisposable
 
     /// <summary>Draws what this frame needs of both maps; returns the draw calls and triangles it took.</summary>
     public (int DrawCalls, int Triangles) Draw(List<DrawItem> items, Camera camera, float aspect, Vector3 sunDirection,
-        Raylib_cs.Material depth, long frame)
+        Raylib_cs.Material depth, MeshDrawer drawer, long frame)
     {
         var (focus, radius) = LightBox.ViewSphere(camera, aspect);
         MovingBox = LightBox.Around(focus, radius, sunDirection, MovingResolution);
@@ -138,15 +138,17 @@ internal sealed class ShadowPass : IDisposable
             if (!boxFits) StillBox = PlaceStill(focus, radius, sunDirection);
             casters.BeginCache(frame);
             still.Begin(StillBox);
+            drawer.Begin();
             stillAreas.Clear();
             stillAreas.EnsureCapacity(items.Capacity);
             foreach (var item in items)
             {
                 if (!Casts(item) || !casters.IsStill(item.Renderer) || !StillBox.Covers(item.Center, item.Radius)) continue;
-                Draw(item, depth, ref drawCalls, ref triangles);
+                Draw(item, depth, drawer, ref drawCalls, ref triangles);
                 casters.Cached(item.Renderer);
                 AddArea(stillAreas, Footprint(StillBox, StillResolution, item));
             }
+            drawer.End();
             still.End();
             casters.EndCache();
             haveStill = true;
@@ -171,7 +173,9 @@ internal sealed class ShadowPass : IDisposable
         if (MovingRect.IsEmpty) return (drawCalls, triangles);
         FitMovingMap(MovingRect);
         moving.Begin(MovingBox, new TexelRect(0, 0, MovingRect.Width, MovingRect.Height), MovingWindow);
-        foreach (int i in movers) Draw(items[i], depth, ref drawCalls, ref triangles);
+        drawer.Begin();
+        foreach (int i in movers) Draw(items[i], depth, drawer, ref drawCalls, ref triangles);
+        drawer.End();
         moving.End();
         return (drawCalls, triangles);
     }
@@ -230,13 +234,13 @@ internal sealed class ShadowPass : IDisposable
 
     private static bool Casts(in DrawItem item) => item.Renderer.CastShadows;
 
-    private static void Draw(in DrawItem item, Raylib_cs.Material depth, ref int drawCalls, ref int triangles)
+    private static void Draw(in DrawItem item, Raylib_cs.Material depth, MeshDrawer drawer, ref int drawCalls, ref int triangles)
     {
         foreach (var chunk in item.Gpu.Chunks)
         {
             // See-through surfaces cast no shadow.
             if (item.Renderer.MaterialForSubMesh(chunk.SubMesh).Color.W < SceneCollector.OpaqueAlpha) continue;
-            DrawMesh(chunk.Mesh, depth, item.Model);
+            drawer.Draw(chunk.Mesh, depth, item.Model);
             drawCalls++;
             triangles += chunk.Mesh.TriangleCount;
         }

@@ -23,6 +23,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly Raylib_cs.Material depthMaterial;
     private readonly TextureLibrary textures;
     private readonly MeshCache meshes = new();
+    private readonly MeshDrawer drawer = new();
     private readonly SceneCollector collector;
     private ShadowPass? shadowPass;
     private readonly EdgeSmoothing? smoothing;
@@ -32,6 +33,14 @@ public sealed class WorldRenderer : IDisposable
     private readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
     private readonly double defaultNear, defaultFar;
     private long frame;
+    /// <summary>The last frame's picture is drawn or being drawn, and not shown yet.</summary>
+    private bool pictureWaiting;
+    /// <summary>
+    /// The opaque triangles of the last frame. A software GPU starts rasterizing only what it has been handed
+    /// and told to draw: once this frame's opaque pass has handed it half as many, it is told to start on
+    /// them, and draws them while the rest of the world is prepared instead of all of it after.
+    /// </summary>
+    private int lastOpaqueTriangles;
     private int drawCalls;
     private int triangles;
     private bool disposed;
@@ -102,11 +111,19 @@ public sealed class WorldRenderer : IDisposable
 
         if (ShadowsEnabled)
         {
-            var (calls, tris) = shadowPass!.Draw(collector.Items, camera, aspect, sunDirection, depthMaterial, frame);
+            var (calls, tris) = shadowPass!.Draw(collector.Items, camera, aspect, sunDirection, depthMaterial, drawer, frame);
             drawCalls += calls;
             triangles += tris;
         }
 
+        lit.SetFrame(settings, sunDirection, sunColor, camera.Transform.Position);
+        if (ShadowsEnabled) lit.SetShadow(shadowPass!);
+        CullForView(camera, aspect);
+        // Near to far for the opaque pass, so hidden pixels fail the depth test before shading.
+        visible.Sort(nearestFirst);
+
+        // The driver has drawn the last frame's picture while this one ticked and worked out its shadows and view.
+        ShowWaitingPicture();
         bool smooth = SmoothEdges && smoothing != null;
         var (sceneWidth, sceneHeight) = (width, height);
         if (smooth) (sceneWidth, sceneHeight) = smoothing!.BeginScene(width, height);
@@ -115,16 +132,7 @@ public sealed class WorldRenderer : IDisposable
         float time = (float)graph.Engine.GameTime;
 
         var view = SetUpCamera(camera);
-        lit.SetFrame(settings, sunDirection, sunColor, camera.Transform.Position);
-        if (ShadowsEnabled)
-        {
-            lit.SetShadow(shadowPass!);
-            BindShadowMaps(shadowPass!.StillDepthTextureId, shadowPass.MovingDepthTextureId);
-        }
-
-        CullForView(camera, aspect);
-        // Near to far for the opaque pass, so hidden pixels fail the depth test before shading.
-        visible.Sort(nearestFirst);
+        if (ShadowsEnabled) BindShadowMaps(shadowPass!.StillDepthTextureId, shadowPass.MovingDepthTextureId);
         DrawSurfaces(transparentPass: false);
         // The sky and hills after the opaque world, behind it: a software renderer pays for every pixel, and
         // what the world covers is then never filled twice. See-through surfaces still blend over them.
@@ -155,11 +163,41 @@ public sealed class WorldRenderer : IDisposable
         else WeatherPainter.DrawFlash(flash, sceneWidth, sceneHeight, shapes.Flat);
 
         drawOverlay();
-        if (present) EndDrawing();
+        if (present)
+        {
+            if (smooth) HandOverPicture();
+            else EndDrawing();
+        }
 
         meshes.EndFrame(frame);
         DrawCalls = drawCalls;
         Triangles = triangles;
+    }
+
+    /// <summary>
+    /// Shows the last frame's picture if it is still waiting (see <see cref="HandOverPicture"/>): a frame the
+    /// window draws without the world calls this before it starts.
+    /// </summary>
+    public void ShowWaitingPicture()
+    {
+        if (!pictureWaiting) return;
+        pictureWaiting = false;
+        EndDrawing();
+    }
+
+    /// <summary>
+    /// Ends a frame drawn through the edge filter without showing it yet: the driver starts on the window's
+    /// picture now and it is shown during the next frame (<see cref="ShowWaitingPicture"/>). A software GPU
+    /// draws the stretch, the interface and the copy to the screen after everything before them, and showing
+    /// the picture at once would hold this thread for all of that with nothing to do; instead the next
+    /// frame's tick, scene walk, shadows and culling run meanwhile. The picture reaches the screen about half
+    /// a frame later, and the window's input is read then too.
+    /// </summary>
+    private void HandOverPicture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.Flush();
+        pictureWaiting = true;
     }
 
     /// <summary>
@@ -231,6 +269,9 @@ public sealed class WorldRenderer : IDisposable
     /// </summary>
     private void DrawSurfaces(bool transparentPass)
     {
+        drawer.Begin();
+        int opaqueTriangles = 0;
+        bool started = false;
         foreach (var item in visible)
         {
             if (transparentPass && !item.HasTransparent) continue;
@@ -253,11 +294,18 @@ public sealed class WorldRenderer : IDisposable
                 var look = textures.For(material.TextureName);
                 look.Shader = lit.Use(LitShader.Shines(material) ? shadowed | LitFeatures.Shine : shadowed);
                 lit.SetSurface(material);
-                DrawMesh(chunk.Mesh, look, item.Model);
+                drawer.Draw(chunk.Mesh, look, item.Model);
                 drawCalls++;
                 triangles += chunk.Mesh.TriangleCount;
+                if (transparentPass) continue;
+                opaqueTriangles += chunk.Mesh.TriangleCount;
+                if (started || 2 * opaqueTriangles < lastOpaqueTriangles) continue;
+                Gl.Flush();
+                started = true;
             }
         }
+        drawer.End();
+        if (!transparentPass) lastOpaqueTriangles = opaqueTriangles;
     }
 
     public void Dispose()

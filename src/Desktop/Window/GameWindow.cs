@@ -201,6 +201,7 @@ public sealed class GameWindow : IDisposable
         }
         else
         {
+            renderer.ShowWaitingPicture();
             BeginDrawing();
             ClearBackground(Color.Black);
             drawOverlay();
