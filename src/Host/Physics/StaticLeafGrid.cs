@@ -1,4 +1,5 @@
 using System.Numerics;
+using Derby.Host.Scene;
 using Jitter2.Collision;
 
 namespace Derby.Host.Physics;
@@ -85,7 +86,7 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
         if (!holder.Loose) return;
         holder.Loose = false;
         for (int layer = 0; layer < Layers.Count; layer++)
-            if ((holder.LooseLayers & (1 << layer)) != 0) looseByLayer[layer]!.Remove(holder);
+            if ((holder.LooseLayers & (1 << layer)) != 0) SameItem.RemoveFrom(looseByLayer[layer]!, holder);
     }
 
     /// <summary>
