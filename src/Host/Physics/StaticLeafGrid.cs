@@ -124,12 +124,20 @@ internal sealed class StaticLeafGrid(PhysicsWorld world)
     {
         unfiled.Clear();
         for (int layers = looseLayers & layerMask; layers != 0; layers &= layers - 1)
-            foreach (var holder in looseByLayer[BitOperations.TrailingZeroCount(layers)]!)
-                foreach (IDynamicTreeProxy shape in holder.Shapes) unfiled.Add(shape);
+            foreach (var holder in looseByLayer[BitOperations.TrailingZeroCount(layers)]!) AddShapes(holder);
         for (int layers = movingLayers & layerMask; layers != 0; layers &= layers - 1)
-            foreach (var body in movingByLayer[BitOperations.TrailingZeroCount(layers)]!)
-                foreach (IDynamicTreeProxy shape in body.Shapes) unfiled.Add(shape);
+            foreach (var body in movingByLayer[BitOperations.TrailingZeroCount(layers)]!) AddShapes(body);
         return unfiled;
+    }
+
+    /// <summary>
+    /// By index: every query comes here, and a foreach over the read-only list asks it for a boxed
+    /// enumerator, which only the runtime's optimising compiler may keep off the heap.
+    /// </summary>
+    private void AddShapes(PhysicsBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) unfiled.Add(shapes[i]);
     }
 
     private int Column(float x) => Math.Clamp((int)MathF.Floor((x - originX) * inverseCell), 0, columns - 1);
